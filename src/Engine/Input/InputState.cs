@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Tonefall.Engine;
+
+/// <summary>A pointer that is down at sampling time, as an input source reports it.</summary>
+public readonly record struct PointerSample(int Id, Vector2 Position, float Pressure = 1f, float MaximumPressure = 1f);
+
+/// <summary>
+/// The raw state an <see cref="IInputSource"/> fills once per frame: what is held right now. Edges (down, up) and
+/// touch phases are derived by <see cref="Input"/> by comparing with the previous frame, so every source gets the
+/// same rules. Positions are screen pixels, origin bottom-left.
+/// </summary>
+public sealed class InputState
+{
+    public const int MouseButtonCount = 3;
+
+    /// <summary>Pointers currently down, in the order the source reports them.</summary>
+    public List<PointerSample> Pointers { get; } = new(Input.MaxTouches + 1);
+
+    public bool TouchPressureSupported { get; set; }
+
+    public bool MousePresent { get; set; } = true;
+
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Wheel movement since the previous sample.</summary>
+    public Vector2 MouseWheel { get; set; }
+
+    public bool[] MouseButtons { get; } = new bool[MouseButtonCount];
+
+    /// <summary>Keys currently held.</summary>
+    public HashSet<KeyCode> Keys { get; } = new();
+
+    /// <summary>Clears everything a source sets each frame; the source then writes the current state.</summary>
+    public void Clear()
+    {
+        Pointers.Clear();
+        MouseWheel = Vector2.Zero;
+        Array.Clear(MouseButtons);
+        Keys.Clear();
+    }
+}
