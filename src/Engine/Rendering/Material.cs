@@ -1,0 +1,167 @@
+namespace Tonefall.Engine;
+
+/// <summary>How a material is drawn.</summary>
+public enum ShaderKind
+{
+    /// <summary>A flat colour (its texture, when set, is tinted by it).</summary>
+    UnlitColor = 0,
+
+    /// <summary>The texture tinted by the colour.</summary>
+    UnlitTexture = 1,
+
+    /// <summary>UI effect: drawn in grey.</summary>
+    Gray = 2,
+
+    /// <summary>UI effect: greyed out by a mark.</summary>
+    MarkGray = 3,
+
+    /// <summary>UI effect: brightened by the float "_Bright".</summary>
+    Light = 4,
+
+    /// <summary>UI effect: a flash of light over the image.</summary>
+    Flash = 5,
+}
+
+[Serializable]
+public sealed class MaterialColor
+{
+    public string name = "";
+    public Color value = Color.white;
+}
+
+[Serializable]
+public sealed class MaterialFloat
+{
+    public string name = "";
+    public float value;
+}
+
+/// <summary>
+/// A shader kind with named colour and float properties and a texture. "_Color" is the main colour and
+/// "_MainTex" the texture slot. Renderers share a material until one asks for its own copy.
+/// </summary>
+public sealed class Material : EngineObject
+{
+    public const string ColorProperty = "_Color";
+    public const string MainTextureProperty = "_MainTex";
+    public const string BrightProperty = "_Bright";
+
+    /// <summary>Render queue at and above which a material is drawn in the transparent pass.</summary>
+    public const int TransparentQueue = 2500;
+
+    public ShaderKind shader;
+
+    /// <summary>Opaque geometry 2000, transparent 3000; lower draws first within its pass.</summary>
+    public int renderQueue = 2000;
+
+    public Texture? mainTexture;
+
+    public List<MaterialColor> colors = new();
+
+    public List<MaterialFloat> floats = new();
+
+    public Material()
+    {
+    }
+
+    public Material(ShaderKind shader, string name = "")
+    {
+        this.shader = shader;
+        Name = name;
+    }
+
+    /// <summary>A copy with its own property lists.</summary>
+    public Material(Material source)
+    {
+        Name = source.Name;
+        shader = source.shader;
+        renderQueue = source.renderQueue;
+        mainTexture = source.mainTexture;
+        foreach (var c in source.colors)
+        {
+            colors.Add(new MaterialColor { name = c.name, value = c.value });
+        }
+
+        foreach (var f in source.floats)
+        {
+            floats.Add(new MaterialFloat { name = f.name, value = f.value });
+        }
+    }
+
+    /// <summary>The main colour; white when unset.</summary>
+    public Color Color
+    {
+        get => GetColor(ColorProperty);
+        set => SetColor(ColorProperty, value);
+    }
+
+    /// <summary>Drawn after every opaque renderer, back to front: by queue, or by a see-through main colour.</summary>
+    public bool IsTransparent => renderQueue >= TransparentQueue || Color.a < 1f;
+
+    public bool HasProperty(string name) =>
+        name == MainTextureProperty || FindColor(name) is not null || FindFloat(name) is not null;
+
+    public Color GetColor(string name) => FindColor(name)?.value ?? Color.white;
+
+    public void SetColor(string name, Color value)
+    {
+        if (FindColor(name) is { } c)
+        {
+            c.value = value;
+        }
+        else
+        {
+            colors.Add(new MaterialColor { name = name, value = value });
+        }
+    }
+
+    public float GetFloat(string name) => FindFloat(name)?.value ?? 0f;
+
+    public void SetFloat(string name, float value)
+    {
+        if (FindFloat(name) is { } f)
+        {
+            f.value = value;
+        }
+        else
+        {
+            floats.Add(new MaterialFloat { name = name, value = value });
+        }
+    }
+
+    public Texture? GetTexture(string name) => name == MainTextureProperty ? mainTexture : null;
+
+    public void SetTexture(string name, Texture? texture)
+    {
+        if (name == MainTextureProperty)
+        {
+            mainTexture = texture;
+        }
+    }
+
+    private MaterialColor? FindColor(string name)
+    {
+        foreach (var c in colors)
+        {
+            if (c.name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private MaterialFloat? FindFloat(string name)
+    {
+        foreach (var f in floats)
+        {
+            if (f.name == name)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+}
