@@ -9,17 +9,20 @@ public enum ShaderKind
     /// <summary>The texture tinted by the colour.</summary>
     UnlitTexture = 1,
 
-    /// <summary>UI effect: drawn in grey.</summary>
-    Gray = 2,
+    /// <summary>The UI's plain image shader.</summary>
+    UIDefault = 2,
 
-    /// <summary>UI effect: greyed out by a mark.</summary>
-    MarkGray = 3,
+    /// <summary>UI effect: drawn in grey.</summary>
+    Gray = 3,
+
+    /// <summary>UI effect: grey scale for marked (locked) items.</summary>
+    MarkGray = 4,
 
     /// <summary>UI effect: brightened by the float "_Bright".</summary>
-    Light = 4,
+    Light = 5,
 
-    /// <summary>UI effect: a flash of light over the image.</summary>
-    Flash = 5,
+    /// <summary>UI effect: a flash sweep over the image.</summary>
+    Flash = 6,
 }
 
 [Serializable]
@@ -54,7 +57,7 @@ public sealed class Material : EngineObject
     /// <summary>Opaque geometry 2000, transparent 3000; lower draws first within its pass.</summary>
     public int renderQueue = 2000;
 
-    public Texture? mainTexture;
+    public Texture2D? mainTexture;
 
     public List<MaterialColor> colors = new();
 
@@ -73,6 +76,7 @@ public sealed class Material : EngineObject
     /// <summary>A copy with its own property lists.</summary>
     public Material(Material source)
     {
+        ArgumentNullException.ThrowIfNull(source);
         Name = source.Name;
         shader = source.shader;
         renderQueue = source.renderQueue;
@@ -88,6 +92,22 @@ public sealed class Material : EngineObject
         }
     }
 
+    public ShaderKind Shader
+    {
+        get => shader;
+        set => shader = value;
+    }
+
+    public Texture2D? MainTexture
+    {
+        get => mainTexture;
+        set => mainTexture = value;
+    }
+
+    public IEnumerable<string> ColorNames => colors.Select(c => c.name);
+
+    public IEnumerable<string> FloatNames => floats.Select(f => f.name);
+
     /// <summary>The main colour; white when unset.</summary>
     public Color Color
     {
@@ -101,6 +121,11 @@ public sealed class Material : EngineObject
     public bool HasProperty(string name) =>
         name == MainTextureProperty || FindColor(name) is not null || FindFloat(name) is not null;
 
+    public bool HasColor(string name) => FindColor(name) is not null;
+
+    public bool HasFloat(string name) => FindFloat(name) is not null;
+
+    /// <summary>The named colour; white when the material has none of that name.</summary>
     public Color GetColor(string name) => FindColor(name)?.value ?? Color.white;
 
     public void SetColor(string name, Color value)
@@ -115,6 +140,7 @@ public sealed class Material : EngineObject
         }
     }
 
+    /// <summary>The named float; 0 when the material has none of that name.</summary>
     public float GetFloat(string name) => FindFloat(name)?.value ?? 0f;
 
     public void SetFloat(string name, float value)
@@ -129,9 +155,9 @@ public sealed class Material : EngineObject
         }
     }
 
-    public Texture? GetTexture(string name) => name == MainTextureProperty ? mainTexture : null;
+    public Texture2D? GetTexture(string name) => name == MainTextureProperty ? mainTexture : null;
 
-    public void SetTexture(string name, Texture? texture)
+    public void SetTexture(string name, Texture2D? texture)
     {
         if (name == MainTextureProperty)
         {
