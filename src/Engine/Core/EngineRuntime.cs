@@ -1,0 +1,670 @@
+using System.Reflection;
+
+namespace Tonefall.Engine;
+
+public sealed class EngineOptions
+{
+    public IClock? Clock { get; init; }
+
+    /// <summary>Per-user folder for stored preferences and saves.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The built content's streaming folder.</summary>
+    public string? StreamingFolder { get; init; }
+
+    /// <summary>The built content's folder of built-in resources.</summary>
+    public string? BuiltinFolder { get; init; }
+
+    /// <summary>True when a real window exists (rendering and GPU uploads happen).</summary>
+    public bool HasWindow { get; init; }
+}
+
+/// <summary>
+/// The one world of the engine: scenes, components, the frame loop and the services back ends plug in.
+/// Exactly one is current at a time; creating a new one replaces the old.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? _current;
+
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<Behaviour> _allBehaviours = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<(EngineObject Target, float DueTime)> _delayedDestroys = new();
+    private readonly List<EngineObject> _pendingDestroys = new();
+    private readonly List<Component> _batchCreated = new();
+    private readonly SynchronizationContext? _previousContext;
+    private long _sequence;
+    private int _batchDepth;
+    private bool _disposed;
+
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _current?.Dispose();
+        _current = this;
+        Time.Reset();
+        Clock = options.Clock ?? new SystemClock();
+        StartMonotonic = Clock.MonotonicSeconds;
+        DataFolder = options.DataFolder ?? DefaultDataFolder();
+        StreamingFolder = options.StreamingFolder ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        BuiltinFolder = options.BuiltinFolder ?? Path.Combine(AppContext.BaseDirectory, "Builtin");
+        HasWindow = options.HasWindow;
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Scenes = new SceneRegistry();
+        Updates = new BehaviourList(nameof(Behaviour.Update));
+        LateUpdates = new BehaviourList(nameof(Behaviour.LateUpdate));
+        FixedUpdates = new BehaviourList(nameof(Behaviour.FixedUpdate));
+        Routines = new RoutineScheduler(this);
+        MainThreadQueue = new MainThreadQueue();
+        SyncContext = new MainThreadSyncContext(this);
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        Frame = new FrameLoop(this);
+        Prefs = new PrefsStore(Path.Combine(DataFolder, "prefs.json"));
+        TaskFaults.Install();
+    }
+
+    public static EngineRuntime Current =>
+        _current ?? throw new InvalidOperationException("No engine runtime exists; create one first.");
+
+    public static EngineRuntime? CurrentOrNull => _current;
+
+    public IClock Clock { get; }
+
+    internal double StartMonotonic { get; }
+
+    public string DataFolder { get; }
+
+    public string StreamingFolder { get; }
+
+    public string BuiltinFolder { get; }
+
+    public bool HasWindow { get; }
+
+    public int MainThreadId { get; }
+
+    public SceneRegistry Scenes { get; }
+
+    public FrameLoop Frame { get; }
+
+    public PrefsStore Prefs { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal MainThreadQueue MainThreadQueue { get; }
+
+    internal MainThreadSyncContext SyncContext { get; }
+
+    internal BehaviourList Updates { get; }
+
+    internal BehaviourList LateUpdates { get; }
+
+    internal BehaviourList FixedUpdates { get; }
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the window loop ends on it.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    public bool IsDisposed => _disposed;
+
+    public void SetService<T>(T service)
+        where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void RemoveService<T>()
+        where T : class => _services.Remove(typeof(T));
+
+    /// <summary>While open, added components are not woken; the whole tree wakes when the outermost scope closes.</summary>
+    public ConstructionScope BeginConstruction()
+    {
+        _batchDepth++;
+        return new ConstructionScope(this);
+    }
+
+    internal void EndConstruction()
+    {
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+
+        var created = _batchCreated.ToArray();
+        _batchCreated.Clear();
+        foreach (var c in created)
+        {
+            if (!c.IsDestroyed)
+            {
+                c.OnAfterDeserializeSafe();
+            }
+        }
+
+        foreach (var c in created)
+        {
+            if (c is Behaviour b && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                Activate(b);
+            }
+        }
+    }
+
+    /// <summary>Tells every active behaviour that the application gained or lost focus.</summary>
+    public void SendApplicationFocus(bool hasFocus) =>
+        ForEachLive(b => b.OnApplicationFocus(hasFocus), nameof(Behaviour.OnApplicationFocus));
+
+    public void SendApplicationPause(bool paused) =>
+        ForEachLive(b => b.OnApplicationPause(paused), nameof(Behaviour.OnApplicationPause));
+
+    /// <summary>Sends application quit to every active behaviour and saves stored preferences.</summary>
+    public void SendApplicationQuit()
+    {
+        ForEachLive(b => b.OnApplicationQuit(), nameof(Behaviour.OnApplicationQuit));
+        Prefs.Save();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var s in Scenes.LoadedScenes.ToArray())
+        {
+            foreach (var root in s.RootList.ToArray())
+            {
+                SafeDestroyNow(root);
+            }
+        }
+
+        foreach (var root in Scenes.PersistentScene.RootList.ToArray())
+        {
+            SafeDestroyNow(root);
+        }
+
+        if (ReferenceEquals(SynchronizationContext.Current, SyncContext))
+        {
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
+
+        if (ReferenceEquals(_current, this))
+        {
+            _current = null;
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        c.Sequence = ++_sequence;
+        if (c is Behaviour b)
+        {
+            b.RegistryIndex = _allBehaviours.Count;
+            _allBehaviours.Add(b);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (_batchDepth > 0)
+        {
+            _batchCreated.Add(c);
+            return;
+        }
+
+        c.OnAfterDeserializeSafe();
+        if (c is Behaviour b && c.SceneObject.ActiveInHierarchy)
+        {
+            Activate(b);
+        }
+    }
+
+    internal void OnObjectCreatedInBatch(SceneObject o)
+    {
+        if (_batchDepth > 0)
+        {
+            _batchCreated.Add(o.Transform);
+        }
+    }
+
+    /// <summary>Wakes (once) and enables a behaviour whose object is active in the hierarchy.</summary>
+    private void Activate(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Invoke(b, static x => x.Awake(), nameof(Behaviour.Awake));
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (b.EnabledField && !b.EnabledActive)
+        {
+            b.EnabledActive = true;
+            Invoke(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
+            if (!b.PendingStart && (!b.Started || !b.Listed))
+            {
+                b.PendingStart = true;
+                _pendingStart.Add(b);
+            }
+        }
+    }
+
+    private void Deactivate(Behaviour b)
+    {
+        if (!b.EnabledActive)
+        {
+            return;
+        }
+
+        b.EnabledActive = false;
+        Invoke(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
+    }
+
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        if (_batchDepth > 0 && !b.Awoken)
+        {
+            return;
+        }
+
+        if (b.EnabledField && b.SceneObject.ActiveInHierarchy)
+        {
+            Activate(b);
+        }
+        else
+        {
+            Deactivate(b);
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below <paramref name="o"/> and fires enable and disable.</summary>
+    internal void RefreshActive(SceneObject o)
+    {
+        var parentActive = o.Transform.Parent is not { } p || p.SceneObject.ActiveInHierarchyCached;
+        RefreshActiveRecursive(o, parentActive);
+    }
+
+    private void RefreshActiveRecursive(SceneObject o, bool parentActive)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        var now = parentActive && o.ActiveSelf;
+        var was = o.ActiveInHierarchyCached;
+        o.ActiveInHierarchyCached = now;
+        if (now != was && _batchDepth == 0)
+        {
+            foreach (var c in o.ComponentList.ToArray())
+            {
+                if (c is Behaviour b && !b.IsDestroyed)
+                {
+                    if (now)
+                    {
+                        Activate(b);
+                    }
+                    else
+                    {
+                        Deactivate(b);
+                    }
+                }
+            }
+        }
+
+        foreach (var child in o.Transform.ChildList.ToArray())
+        {
+            RefreshActiveRecursive(child.SceneObject, now);
+        }
+    }
+
+    /// <summary>Frame phase 3: start behaviours enabled since the last pass and list them for the per-frame walks.</summary>
+    internal void RunStarts()
+    {
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            b.PendingStart = false;
+            if (b.IsDestroyed || !b.EnabledActive)
+            {
+                continue;
+            }
+
+            if (!b.Started)
+            {
+                b.Started = true;
+                Invoke(b, static x => x.Start(), nameof(Behaviour.Start));
+                if (b.IsDestroyed)
+                {
+                    continue;
+                }
+            }
+
+            if (!b.Listed)
+            {
+                b.Listed = true;
+                Updates.Add(b);
+                LateUpdates.Add(b);
+                FixedUpdates.Add(b);
+            }
+        }
+
+        _pendingStart.Clear();
+    }
+
+    internal void ScheduleDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0)
+        {
+            _delayedDestroys.Add((obj, Time.TimeSinceStart + delay));
+        }
+        else if (!_pendingDestroys.Contains(obj))
+        {
+            _pendingDestroys.Add(obj);
+        }
+    }
+
+    /// <summary>Frame phase 10: deferred destroys whose time has come.</summary>
+    internal void RunDeferredDestroys()
+    {
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].DueTime <= Time.TimeSinceStart)
+            {
+                var target = _delayedDestroys[i].Target;
+                _delayedDestroys.RemoveAt(i);
+                if (!_pendingDestroys.Contains(target))
+                {
+                    _pendingDestroys.Add(target);
+                }
+            }
+        }
+
+        // Destroying can destroy more (OnDestroy handlers); those run in this pass too.
+        for (var i = 0; i < _pendingDestroys.Count; i++)
+        {
+            SafeDestroyNow(_pendingDestroys[i]);
+        }
+
+        _pendingDestroys.Clear();
+        Updates.Compact();
+        LateUpdates.Compact();
+        FixedUpdates.Compact();
+    }
+
+    private static void SafeDestroyNow(EngineObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        try
+        {
+            o.DestroyNow();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Destroying '{o.Name}'");
+        }
+    }
+
+    internal void DestroyObjectNow(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        // Disable the whole tree first, then destroy parents before children.
+        DisableTree(o);
+        DestroyTree(o);
+        o.Transform.DetachFromParentForDestroy();
+        o.Scene.RemoveRoot(o);
+    }
+
+    private void DisableTree(SceneObject o)
+    {
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c is Behaviour b)
+            {
+                Deactivate(b);
+            }
+        }
+
+        foreach (var child in o.Transform.ChildList.ToArray())
+        {
+            DisableTree(child.SceneObject);
+        }
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            FinishComponent(c);
+        }
+
+        foreach (var child in o.Transform.ChildList.ToArray())
+        {
+            DestroyTree(child.SceneObject);
+        }
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c is Transform)
+        {
+            DestroyObjectNow(c.SceneObject);
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            Deactivate(b);
+        }
+
+        FinishComponent(c);
+        c.OwnerOrNull?.RemoveComponent(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            if (b.Awoken)
+            {
+                Invoke(b, static x => x.OnDestroy(), nameof(Behaviour.OnDestroy));
+            }
+
+            b.StopAllRoutines();
+            var idx = b.RegistryIndex;
+            if (idx >= 0 && idx < _allBehaviours.Count && ReferenceEquals(_allBehaviours[idx], b))
+            {
+                var last = _allBehaviours[^1];
+                _allBehaviours[idx] = last;
+                last.RegistryIndex = idx;
+                _allBehaviours.RemoveAt(_allBehaviours.Count - 1);
+            }
+
+            b.RegistryIndex = -1;
+            Updates.MarkDirty();
+            LateUpdates.MarkDirty();
+            FixedUpdates.MarkDirty();
+        }
+
+        c.IsDestroyed = true;
+    }
+
+    private void ForEachLive(Action<Behaviour> call, string what)
+    {
+        foreach (var b in _allBehaviours.ToArray())
+        {
+            if (!b.IsDestroyed && b.EnabledActive)
+            {
+                Invoke(b, call, what);
+            }
+        }
+    }
+
+    /// <summary>Runs one callback; an exception is logged and the frame goes on.</summary>
+    internal static void Invoke(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{b.GetType().Name}.{what} on '{b.OwnerOrNull?.Name}'");
+        }
+    }
+
+    private static string DefaultDataFolder()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(baseDir))
+        {
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return Path.Combine(baseDir, "Tonefall");
+    }
+
+    public readonly struct ConstructionScope : IDisposable
+    {
+        private readonly EngineRuntime _rt;
+
+        internal ConstructionScope(EngineRuntime rt) => _rt = rt;
+
+        public void Dispose() => _rt.EndConstruction();
+    }
+}
+
+/// <summary>Behaviours whose type overrides one per-frame method, sorted by execution order, then creation.</summary>
+internal sealed class BehaviourList
+{
+    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
+    private readonly string _method;
+    private readonly List<Behaviour> _items = new();
+    private bool _dirty;
+
+    public BehaviourList(string method) => _method = method;
+
+    public int Count => _items.Count;
+
+    public Behaviour this[int i] => _items[i];
+
+    public void Add(Behaviour b)
+    {
+        if (!Overrides(b.GetType(), _method))
+        {
+            return;
+        }
+
+        var order = ExecutionOrders.Of(b.GetType());
+        var lo = 0;
+        var hi = _items.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var m = _items[mid];
+            var mo = ExecutionOrders.Of(m.GetType());
+            if (mo < order || (mo == order && m.Sequence < b.Sequence))
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        _items.Insert(lo, b);
+    }
+
+    public void MarkDirty() => _dirty = true;
+
+    public void Compact()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        _dirty = false;
+        _items.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue((t, method), out var yes))
+            {
+                return yes;
+            }
+
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            yes = m is not null && m.DeclaringType != typeof(Behaviour);
+            OverrideCache[(t, method)] = yes;
+            return yes;
+        }
+    }
+}
+
+/// <summary>Execution order per component type: the attribute, or a value set at run time.</summary>
+public static class ExecutionOrders
+{
+    private static readonly Dictionary<Type, int> Orders = new();
+
+    public static int Of(Type t)
+    {
+        lock (Orders)
+        {
+            if (Orders.TryGetValue(t, out var o))
+            {
+                return o;
+            }
+
+            o = t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+            Orders[t] = o;
+            return o;
+        }
+    }
+
+    /// <summary>Overrides the order of a type; set it before any of its components exist.</summary>
+    public static void Set(Type t, int order)
+    {
+        lock (Orders)
+        {
+            Orders[t] = order;
+        }
+    }
+}
+
+internal static class ComponentExtensions
+{
+    public static void OnAfterDeserializeSafe(this Component c)
+    {
+        try
+        {
+            c.OnAfterDeserialize();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{c.GetType().Name}.OnAfterDeserialize on '{c.OwnerOrNull?.Name}'");
+        }
+    }
+}

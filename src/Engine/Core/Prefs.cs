@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Tonefall.Engine;
+
+/// <summary>
+/// Stored preferences: integers, floats and texts by key, in one JSON file per user. Written atomically;
+/// a damaged file is kept aside and replaced by empty preferences.
+/// </summary>
+public sealed class PrefsStore
+{
+    private readonly string _path;
+    private Dictionary<string, JsonNode?>? _values;
+    private bool _dirty;
+
+    internal PrefsStore(string path) => _path = path;
+
+    public string FilePath => _path;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var n) && n is JsonObject o && (string?)o["t"] == "i" ? (int)o["v"]! : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Values.TryGetValue(key, out var n) && n is JsonObject o && (string?)o["t"] == "f" ? (float)o["v"]! : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var n) && n is JsonObject o && (string?)o["t"] == "s" ? (string?)o["v"] ?? defaultValue : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, "i", JsonValue.Create(value));
+
+    public void SetFloat(string key, float value) => Set(key, "f", JsonValue.Create(value));
+
+    public void SetString(string key, string value) => Set(key, "s", JsonValue.Create(value ?? ""));
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (Values.Remove(key))
+        {
+            _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        Values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes the file if anything changed since the last save.</summary>
+    public void Save()
+    {
+        if (!_dirty || _values is null)
+        {
+            return;
+        }
+
+        try
+        {
+            var root = new JsonObject();
+            foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                root[k] = v?.DeepClone();
+            }
+
+            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save preferences to '{_path}': {ex.Message}");
+        }
+    }
+
+    private void Set(string key, string type, JsonNode? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Values[key] = new JsonObject { ["t"] = type, ["v"] = value };
+        _dirty = true;
+    }
+
+    private Dictionary<string, JsonNode?> Values => _values ??= Load();
+
+    private Dictionary<string, JsonNode?> Load()
+    {
+        var result = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+        if (!File.Exists(_path))
+        {
+            return result;
+        }
+
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
+                       ?? throw new JsonException("the file is not a JSON object");
+            foreach (var (k, v) in root)
+            {
+                if (v is JsonObject o && o["t"] is JsonValue t && o["v"] is JsonValue val && IsValid((string?)t, val))
+                {
+                    result[k] = v.DeepClone();
+                }
+                else
+                {
+                    throw new JsonException($"entry '{k}' is malformed");
+                }
+            }
+
+            return result;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or FormatException)
+        {
+            var aside = _path + ".bad";
+            try
+            {
+                File.Move(_path, aside, overwrite: true);
+            }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not move the damaged preferences file aside: {moveEx.Message}");
+            }
+
+            Log.Error($"Preferences file '{_path}' is damaged ({ex.Message}); kept as '{aside}', starting with empty preferences.");
+            result.Clear();
+            return result;
+        }
+    }
+
+    private static bool IsValid(string? type, JsonValue v) => type switch
+    {
+        "i" => v.TryGetValue<int>(out _),
+        "f" => v.TryGetValue<float>(out _) || v.TryGetValue<double>(out _),
+        "s" => v.TryGetValue<string>(out _),
+        _ => false,
+    };
+}
+
+/// <summary>Static access to the current runtime's stored preferences.</summary>
+public static class Prefs
+{
+    private static PrefsStore Store => EngineRuntime.Current.Prefs;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    public static void Save() => Store.Save();
+}
+
+/// <summary>Writes files so that a crash leaves either the old or the new content, never a mix.</summary>
+public static class AtomicFile
+{
+    public static void WriteAllText(string path, string text) =>
+        WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text));
+
+    public static void WriteAllBytes(string path, byte[] bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture) + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (IOException)
+            {
+            }
+
+            throw;
+        }
+    }
+}

@@ -1,0 +1,405 @@
+using System.Collections;
+
+namespace Tonefall.Engine;
+
+/// <summary>An engine operation that finishes later (asset and scene loads, file requests).</summary>
+public interface IAsyncOperation
+{
+    bool IsDone { get; }
+
+    float Progress { get; }
+}
+
+/// <summary>Resume after this many scaled seconds.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}
+
+/// <summary>Resume after this many real (unscaled, monotonic) seconds.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}
+
+/// <summary>Resume at the end of this frame, after rendering.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Resume after the next fixed step.</summary>
+public sealed class WaitForFixedUpdate
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
+
+/// <summary>Resume once the condition holds (checked each frame in the routine phase).</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition;
+
+    public Func<bool> Condition { get; }
+}
+
+/// <summary>Resume once the condition stops holding.</summary>
+public sealed class WaitWhile
+{
+    public WaitWhile(Func<bool> condition) => Condition = condition;
+
+    public Func<bool> Condition { get; }
+}
+
+/// <summary>Handle of a running routine.</summary>
+public sealed class Routine
+{
+    internal readonly IEnumerator Body;
+    internal readonly Behaviour? Host;
+    internal WaitKind Kind;
+    internal int YieldFrame;
+    internal double Due;
+    internal Func<bool>? Condition;
+    internal bool ConditionWanted;
+    internal Routine? WaitingOn;
+    internal Routine? Parent;
+    internal IAsyncOperation? Operation;
+    internal Action? Continuation;
+
+    internal Routine(Behaviour? host, IEnumerator body)
+    {
+        Host = host;
+        Body = body;
+    }
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Ends the routine; it never resumes again.</summary>
+    public void Stop()
+    {
+        IsDone = true;
+        if (WaitingOn is { } child && ReferenceEquals(child.Parent, this))
+        {
+            child.Stop();
+        }
+    }
+}
+
+internal enum WaitKind
+{
+    None,
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    Condition,
+    Operation,
+    Child,
+    EndOfFrame,
+    Fixed,
+}
+
+/// <summary>Resumes routines and awaited continuations in their phases. Allocation-free once running.</summary>
+internal sealed class RoutineScheduler
+{
+    private readonly EngineRuntime _rt;
+    private List<Routine> _framePending = new();
+    private List<Routine> _frameNext = new();
+    private List<Routine> _endOfFrame = new();
+    private List<Routine> _endOfFrameNext = new();
+    private List<Routine> _fixed = new();
+    private List<Routine> _fixedNext = new();
+    private bool _inEndOfFrame;
+
+    public RoutineScheduler(EngineRuntime rt) => _rt = rt;
+
+    public int ActiveCount => _framePending.Count + _endOfFrame.Count + _fixed.Count;
+
+    public Routine Start(Behaviour? host, IEnumerator body)
+    {
+        var r = new Routine(host, body);
+        if (host is not null)
+        {
+            (host.Routines ??= new List<Routine>()).Add(r);
+        }
+
+        Step(r);
+        return r;
+    }
+
+    /// <summary>Queues an awaited continuation as a one-shot waiter.</summary>
+    public void Await(WaitKind kind, double due, Func<bool>? condition, bool wanted, IAsyncOperation? op, Action continuation)
+    {
+        var r = new Routine(null, EmptyEnumerator.Instance)
+        {
+            Continuation = continuation,
+        };
+        Park(r, kind, due, condition, wanted, op);
+    }
+
+    public void RunFramePhase()
+    {
+        (_framePending, _frameNext) = (_frameNext, _framePending);
+        _frameNext.Clear();
+        var list = _framePending;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.IsDone || HostGone(r))
+            {
+                Finish(r);
+                continue;
+            }
+
+            if (Ready(r))
+            {
+                Resume(r);
+            }
+            else
+            {
+                _frameNext.Add(r);
+            }
+        }
+
+        list.Clear();
+        (_framePending, _frameNext) = (_frameNext, _framePending);
+    }
+
+    public void RunEndOfFrame()
+    {
+        _inEndOfFrame = true;
+        (_endOfFrame, _endOfFrameNext) = (_endOfFrameNext, _endOfFrame);
+        var list = _endOfFrame;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.IsDone || HostGone(r))
+            {
+                Finish(r);
+                continue;
+            }
+
+            Resume(r);
+        }
+
+        list.Clear();
+        _inEndOfFrame = false;
+    }
+
+    public void RunFixedStep()
+    {
+        (_fixed, _fixedNext) = (_fixedNext, _fixed);
+        var list = _fixed;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.IsDone || HostGone(r))
+            {
+                Finish(r);
+                continue;
+            }
+
+            Resume(r);
+        }
+
+        list.Clear();
+    }
+
+    private static bool HostGone(Routine r) => r.Host is not null && r.Host.IsDestroyed;
+
+    private bool Ready(Routine r)
+    {
+        if (Time.FrameCount <= r.YieldFrame)
+        {
+            return false;
+        }
+
+        switch (r.Kind)
+        {
+            case WaitKind.NextFrame:
+                return true;
+            case WaitKind.ScaledTime:
+                return Time.TimeSinceStart >= r.Due;
+            case WaitKind.RealTime:
+                return Time.RealtimeSinceStartup >= r.Due;
+            case WaitKind.Condition:
+                try
+                {
+                    return r.Condition!() == r.ConditionWanted;
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, "Routine wait condition");
+                    r.IsDone = true;
+                    return false;
+                }
+
+            case WaitKind.Operation:
+                return r.Operation!.IsDone;
+            case WaitKind.Child:
+                return r.WaitingOn is null || r.WaitingOn.IsDone;
+            default:
+                return true;
+        }
+    }
+
+    private void Resume(Routine r)
+    {
+        if (r.Continuation is { } k)
+        {
+            r.IsDone = true;
+            r.Continuation = null;
+            try
+            {
+                k();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Awaited continuation");
+            }
+
+            return;
+        }
+
+        Step(r);
+    }
+
+    /// <summary>Runs the routine up to its next yield and parks it by what it yielded.</summary>
+    private void Step(Routine r)
+    {
+        if (r.IsDone)
+        {
+            Finish(r);
+            return;
+        }
+
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Routine on '{r.Host?.OwnerOrNull?.Name}'");
+            more = false;
+        }
+
+        if (!more || r.IsDone)
+        {
+            Finish(r);
+            return;
+        }
+
+        switch (r.Body.Current)
+        {
+            case null:
+                Park(r, WaitKind.NextFrame, 0, null, false, null);
+                break;
+            case WaitForSeconds s:
+                Park(r, WaitKind.ScaledTime, Time.TimeSinceStart + s.Seconds, null, false, null);
+                break;
+            case WaitForSecondsRealtime s:
+                Park(r, WaitKind.RealTime, Time.RealtimeSinceStartup + s.Seconds, null, false, null);
+                break;
+            case WaitForEndOfFrame:
+                Park(r, WaitKind.EndOfFrame, 0, null, false, null);
+                break;
+            case WaitForFixedUpdate:
+                Park(r, WaitKind.Fixed, 0, null, false, null);
+                break;
+            case WaitUntil u:
+                Park(r, WaitKind.Condition, 0, u.Condition, true, null);
+                break;
+            case WaitWhile w:
+                Park(r, WaitKind.Condition, 0, w.Condition, false, null);
+                break;
+            case IEnumerator nested:
+            {
+                var child = new Routine(r.Host, nested) { Parent = r };
+                r.WaitingOn = child;
+                r.Kind = WaitKind.Child;
+                if (r.Host is not null)
+                {
+                    r.Host.Routines!.Add(child);
+                }
+
+                // When the nested routine ends (even inside this first step) it resumes this one.
+                Step(child);
+                break;
+            }
+
+            case Routine other:
+                if (other.IsDone)
+                {
+                    Park(r, WaitKind.NextFrame, 0, null, false, null);
+                }
+                else
+                {
+                    r.WaitingOn = other;
+                    Park(r, WaitKind.Child, 0, null, false, null);
+                }
+
+                break;
+            case IAsyncOperation op:
+                Park(r, WaitKind.Operation, 0, null, false, op);
+                break;
+            default:
+                Park(r, WaitKind.NextFrame, 0, null, false, null);
+                break;
+        }
+    }
+
+    private void Park(Routine r, WaitKind kind, double due, Func<bool>? condition, bool wanted, IAsyncOperation? op)
+    {
+        r.Kind = kind;
+        r.Due = due;
+        r.Condition = condition;
+        r.ConditionWanted = wanted;
+        r.Operation = op;
+        r.YieldFrame = Time.FrameCount;
+        switch (kind)
+        {
+            case WaitKind.EndOfFrame:
+                // Yielded during the end-of-frame pass itself: wait for the next frame's.
+                (_inEndOfFrame ? _endOfFrameNext : _endOfFrame).Add(r);
+                break;
+            case WaitKind.Fixed:
+                _fixedNext.Add(r);
+                break;
+            default:
+                _frameNext.Add(r);
+                break;
+        }
+    }
+
+    private void Finish(Routine r)
+    {
+        var wasDone = r.IsDone;
+        r.IsDone = true;
+        r.Host?.Routines?.Remove(r);
+        if (r.Parent is { } parent && !parent.IsDone && ReferenceEquals(parent.WaitingOn, r))
+        {
+            parent.WaitingOn = null;
+            if (!wasDone && parent.Kind == WaitKind.Child && !HostGone(parent))
+            {
+                // A nested routine that ends resumes its parent in the same pass.
+                Step(parent);
+            }
+        }
+    }
+
+    private sealed class EmptyEnumerator : IEnumerator
+    {
+        public static readonly EmptyEnumerator Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
+    }
+}
