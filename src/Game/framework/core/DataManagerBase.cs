@@ -1,0 +1,118 @@
+using GameFramework.Tools;
+using KRVSDK;
+
+namespace GameFramework;
+
+/// <summary>
+/// Base of a persistent data model (player data, guide progress, purchases). Its key is its class name; its data
+/// lives in one enciphered local file per key and, for a logged-in account, in a copy on the login server.
+/// </summary>
+public abstract class DataManagerBase
+{
+    /// <summary>Whether <see cref="SaveLocalData"/> writes the local file; lowered by the pool for server-only saves.</summary>
+    public bool SaveLocal = true;
+
+    // Text a model rebuild reads in place of the local file (see UpdateDataCallBack).
+    private string? _replacementText;
+
+    /// <summary>The short name of the run-time class, for example "PlayerManager".</summary>
+    public string DataKey => GetType().Name;
+
+    /// <summary>Builds the model, as a rule from <see cref="ReadLocalData"/> (or <see cref="ReadLocalModel{T}"/>).</summary>
+    public abstract void OnInit();
+
+    /// <summary>Turns the model into text and passes it to <see cref="SaveLocalData"/>.</summary>
+    public abstract void OnSave();
+
+    /// <summary>Drops the model.</summary>
+    public abstract void OnRelease();
+
+    /// <summary>Writes the local file when <see cref="SaveLocal"/> is set, then uploads when the login allows it.</summary>
+    public virtual void SaveLocalData(string text)
+    {
+        if (SaveLocal)
+        {
+            DataManagerHelper.SaveLocalFile(DataKey, text);
+        }
+
+        var login = AppUserManager.Instance?.LoginProcedure;
+        if (login is not null && login.CanSendDataToServer)
+        {
+            login.UploadUserData(DataKey, text);
+        }
+    }
+
+    /// <summary>The text of the local file (empty when there is none), or the text a rebuild was given.</summary>
+    public virtual string ReadLocalData() => _replacementText ?? DataManagerHelper.ReadLocalFile(DataKey);
+
+    /// <summary>Asks the server for its copy when allowed, otherwise rebuilds the model from the local file.</summary>
+    public virtual void UpdataData(bool fromServer)
+    {
+        var login = AppUserManager.Instance?.LoginProcedure;
+        if (fromServer && login is not null && login.CanSendDataToServer)
+        {
+            login.DownloadUserData(DataKey);
+            return;
+        }
+
+        UpdateDataCallBack(ReadLocalData());
+    }
+
+    /// <summary>
+    /// Replaces the model with the given text. The base rebuilds it by releasing it and running <see cref="OnInit"/>
+    /// with <see cref="ReadLocalData"/> answering the given text, so data applied from outside (server data, a switch
+    /// of user) is what the manager holds afterwards and is not written over by the old model at the next save.
+    /// </summary>
+    public virtual void UpdateDataCallBack(string text)
+    {
+        _replacementText = text;
+        try
+        {
+            OnRelease();
+            OnInit();
+        }
+        finally
+        {
+            _replacementText = null;
+        }
+    }
+
+    /// <summary>Replaces the model with server data and stores that data as the local file.</summary>
+    public void ApplyServerData(string text)
+    {
+        UpdateDataCallBack(text);
+        DataManagerHelper.SaveLocalFile(DataKey, text);
+    }
+
+    /// <summary>
+    /// The model read with <see cref="Json.ToObject{T}"/> from <see cref="ReadLocalData"/>, or a fresh one when there
+    /// is no data. A local file that holds text but no readable model is moved aside first, so the fresh model's
+    /// next save cannot destroy what may still be recovered from it.
+    /// </summary>
+    protected T ReadLocalModel<T>() where T : class, new()
+    {
+        var fromFile = _replacementText is null;
+        var text = ReadLocalData();
+        if (string.IsNullOrEmpty(text))
+        {
+            return new T();
+        }
+
+        var model = Json.ToObject<T>(text);
+        if (model is not null)
+        {
+            return model;
+        }
+
+        if (fromFile)
+        {
+            DataManagerHelper.MoveAsideLocalFile(DataKey, "内容无法解析");
+        }
+        else
+        {
+            CLog.Error("数据无法解析[" + DataKey + "]，使用新数据");
+        }
+
+        return new T();
+    }
+}
