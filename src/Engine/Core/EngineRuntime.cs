@@ -151,15 +151,15 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Tells every active behaviour that the application gained or lost focus.</summary>
     public void SendApplicationFocus(bool hasFocus) =>
-        ForEachLive(b => b.OnApplicationFocus(hasFocus), nameof(Behaviour.OnApplicationFocus));
+        ForEachLive(b => b.CallOnApplicationFocus(hasFocus), nameof(Behaviour.OnApplicationFocus));
 
     public void SendApplicationPause(bool paused) =>
-        ForEachLive(b => b.OnApplicationPause(paused), nameof(Behaviour.OnApplicationPause));
+        ForEachLive(b => b.CallOnApplicationPause(paused), nameof(Behaviour.OnApplicationPause));
 
     /// <summary>Sends application quit to every active behaviour and saves stored preferences.</summary>
     public void SendApplicationQuit()
     {
-        ForEachLive(b => b.OnApplicationQuit(), nameof(Behaviour.OnApplicationQuit));
+        ForEachLive(b => b.CallOnApplicationQuit(), nameof(Behaviour.OnApplicationQuit));
         Prefs.Save();
     }
 
@@ -234,7 +234,7 @@ public sealed class EngineRuntime : IDisposable
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Invoke(b, static x => x.Awake(), nameof(Behaviour.Awake));
+            Invoke(b, static x => x.CallAwake(), nameof(Behaviour.Awake));
             if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
             {
                 return;
@@ -244,7 +244,7 @@ public sealed class EngineRuntime : IDisposable
         if (b.EnabledField && !b.EnabledActive)
         {
             b.EnabledActive = true;
-            Invoke(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
+            Invoke(b, static x => x.CallOnEnable(), nameof(Behaviour.OnEnable));
             if (!b.PendingStart && (!b.Started || !b.Listed))
             {
                 b.PendingStart = true;
@@ -261,7 +261,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         b.EnabledActive = false;
-        Invoke(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
+        Invoke(b, static x => x.CallOnDisable(), nameof(Behaviour.OnDisable));
     }
 
     internal void RefreshBehaviour(Behaviour b)
@@ -337,7 +337,7 @@ public sealed class EngineRuntime : IDisposable
             if (!b.Started)
             {
                 b.Started = true;
-                Invoke(b, static x => x.Start(), nameof(Behaviour.Start));
+                Invoke(b, static x => x.CallStart(), nameof(Behaviour.Start));
                 if (b.IsDestroyed)
                 {
                     continue;
@@ -485,7 +485,7 @@ public sealed class EngineRuntime : IDisposable
         {
             if (b.Awoken)
             {
-                Invoke(b, static x => x.OnDestroy(), nameof(Behaviour.OnDestroy));
+                Invoke(b, static x => x.CallOnDestroy(), nameof(Behaviour.OnDestroy));
             }
 
             b.StopAllRoutines();
@@ -660,7 +660,7 @@ internal static class ComponentExtensions
     {
         try
         {
-            c.OnAfterDeserialize();
+            c.CallOnAfterDeserialize();
         }
         catch (Exception ex)
         {
