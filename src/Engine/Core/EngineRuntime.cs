@@ -52,9 +52,9 @@ public sealed class EngineRuntime : IDisposable
         HasWindow = options.HasWindow;
         MainThreadId = Environment.CurrentManagedThreadId;
         Scenes = new SceneRegistry();
-        Updates = new BehaviourList(nameof(Behaviour.Update));
-        LateUpdates = new BehaviourList(nameof(Behaviour.LateUpdate));
-        FixedUpdates = new BehaviourList(nameof(Behaviour.FixedUpdate));
+        Updates = new BehaviourList("Update");
+        LateUpdates = new BehaviourList("LateUpdate");
+        FixedUpdates = new BehaviourList("FixedUpdate");
         Routines = new RoutineScheduler(this);
         MainThreadQueue = new MainThreadQueue();
         SyncContext = new MainThreadSyncContext(this);
@@ -151,15 +151,15 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Tells every active behaviour that the application gained or lost focus.</summary>
     public void SendApplicationFocus(bool hasFocus) =>
-        ForEachLive(b => b.CallOnApplicationFocus(hasFocus), nameof(Behaviour.OnApplicationFocus));
+        ForEachLive(b => b.CallOnApplicationFocus(hasFocus), "OnApplicationFocus");
 
     public void SendApplicationPause(bool paused) =>
-        ForEachLive(b => b.CallOnApplicationPause(paused), nameof(Behaviour.OnApplicationPause));
+        ForEachLive(b => b.CallOnApplicationPause(paused), "OnApplicationPause");
 
     /// <summary>Sends application quit to every active behaviour and saves stored preferences.</summary>
     public void SendApplicationQuit()
     {
-        ForEachLive(b => b.CallOnApplicationQuit(), nameof(Behaviour.OnApplicationQuit));
+        ForEachLive(b => b.CallOnApplicationQuit(), "OnApplicationQuit");
         Prefs.Save();
     }
 
@@ -234,7 +234,7 @@ public sealed class EngineRuntime : IDisposable
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Invoke(b, static x => x.CallAwake(), nameof(Behaviour.Awake));
+            Invoke(b, static x => x.CallAwake(), "Awake");
             if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
             {
                 return;
@@ -244,7 +244,7 @@ public sealed class EngineRuntime : IDisposable
         if (b.EnabledField && !b.EnabledActive)
         {
             b.EnabledActive = true;
-            Invoke(b, static x => x.CallOnEnable(), nameof(Behaviour.OnEnable));
+            Invoke(b, static x => x.CallOnEnable(), "OnEnable");
             if (!b.PendingStart && (!b.Started || !b.Listed))
             {
                 b.PendingStart = true;
@@ -261,7 +261,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         b.EnabledActive = false;
-        Invoke(b, static x => x.CallOnDisable(), nameof(Behaviour.OnDisable));
+        Invoke(b, static x => x.CallOnDisable(), "OnDisable");
     }
 
     internal void RefreshBehaviour(Behaviour b)
@@ -337,7 +337,7 @@ public sealed class EngineRuntime : IDisposable
             if (!b.Started)
             {
                 b.Started = true;
-                Invoke(b, static x => x.CallStart(), nameof(Behaviour.Start));
+                Invoke(b, static x => x.CallStart(), "Start");
                 if (b.IsDestroyed)
                 {
                     continue;
@@ -485,7 +485,7 @@ public sealed class EngineRuntime : IDisposable
         {
             if (b.Awoken)
             {
-                Invoke(b, static x => x.CallOnDestroy(), nameof(Behaviour.OnDestroy));
+                Invoke(b, static x => x.CallOnDestroy(), "OnDestroy");
             }
 
             b.StopAllRoutines();

@@ -72,7 +72,7 @@ public sealed class FrameLoop
             RunHooks(FramePhase.Start);
 
             CurrentPhase = FramePhase.Update;
-            Walk(_rt.Updates, static b => b.CallUpdate(), nameof(Behaviour.Update));
+            Walk(_rt.Updates, static b => b.CallUpdate(), "Update");
             RunHooks(FramePhase.Update);
 
             CurrentPhase = FramePhase.Routines;
@@ -83,7 +83,7 @@ public sealed class FrameLoop
             Run(FramePhase.Tweens);
 
             CurrentPhase = FramePhase.LateUpdate;
-            Walk(_rt.LateUpdates, static b => b.CallLateUpdate(), nameof(Behaviour.LateUpdate));
+            Walk(_rt.LateUpdates, static b => b.CallLateUpdate(), "LateUpdate");
             RunHooks(FramePhase.LateUpdate);
 
             Run(FramePhase.Loads);
@@ -116,7 +116,7 @@ public sealed class FrameLoop
             Time.InFixedStep = true;
             try
             {
-                Walk(_rt.FixedUpdates, static b => b.CallFixedUpdate(), nameof(Behaviour.FixedUpdate));
+                Walk(_rt.FixedUpdates, static b => b.CallFixedUpdate(), "FixedUpdate");
             }
             finally
             {
