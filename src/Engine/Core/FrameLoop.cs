@@ -58,6 +58,9 @@ public sealed class FrameLoop
         Time.UnscaledTime += unscaledDelta;
         Time.TimeSinceStart += scaled;
 
+        // Awaits inside the frame must come back to this loop, whatever context the caller's thread had.
+        var callerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_rt.SyncContext);
         try
         {
             Run(FramePhase.Input);
@@ -97,6 +100,7 @@ public sealed class FrameLoop
         finally
         {
             CurrentPhase = null;
+            SynchronizationContext.SetSynchronizationContext(callerContext);
         }
     }
 

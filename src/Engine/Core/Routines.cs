@@ -105,17 +105,20 @@ internal enum WaitKind
 internal sealed class RoutineScheduler
 {
     private readonly EngineRuntime _rt;
-    private List<Routine> _framePending = new();
-    private List<Routine> _frameNext = new();
+    // Parked routines wait in one list per phase; a pass swaps the list out so routines that yield again
+    // during the pass wait for the next one.
+    private List<Routine> _frame = new();
+    private List<Routine> _frameScratch = new();
     private List<Routine> _endOfFrame = new();
-    private List<Routine> _endOfFrameNext = new();
+    private List<Routine> _endOfFrameScratch = new();
+    private readonly List<Routine> _endOfFrameDeferred = new();
     private List<Routine> _fixed = new();
-    private List<Routine> _fixedNext = new();
+    private List<Routine> _fixedScratch = new();
     private bool _inEndOfFrame;
 
     public RoutineScheduler(EngineRuntime rt) => _rt = rt;
 
-    public int ActiveCount => _framePending.Count + _endOfFrame.Count + _fixed.Count;
+    public int ActiveCount => _frame.Count + _endOfFrame.Count + _endOfFrameDeferred.Count + _fixed.Count;
 
     public Routine Start(Behaviour? host, IEnumerator body)
     {
@@ -141,67 +144,72 @@ internal sealed class RoutineScheduler
 
     public void RunFramePhase()
     {
-        (_framePending, _frameNext) = (_frameNext, _framePending);
-        _frameNext.Clear();
-        var list = _framePending;
+        var list = _frame;
+        _frame = _frameScratch;
+        _frameScratch = list;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (r.IsDone || HostGone(r))
             {
                 Finish(r);
-                continue;
             }
-
-            if (Ready(r))
+            else if (Ready(r))
             {
                 Resume(r);
             }
             else
             {
-                _frameNext.Add(r);
+                _frame.Add(r);
             }
         }
 
         list.Clear();
-        (_framePending, _frameNext) = (_frameNext, _framePending);
     }
 
     public void RunEndOfFrame()
     {
         _inEndOfFrame = true;
-        (_endOfFrame, _endOfFrameNext) = (_endOfFrameNext, _endOfFrame);
         var list = _endOfFrame;
+        _endOfFrame = _endOfFrameScratch;
+        _endOfFrameScratch = list;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (r.IsDone || HostGone(r))
             {
                 Finish(r);
-                continue;
             }
-
-            Resume(r);
+            else
+            {
+                Resume(r);
+            }
         }
 
         list.Clear();
         _inEndOfFrame = false;
+
+        // What yielded during this pass waits for the next frame's end.
+        _endOfFrame.AddRange(_endOfFrameDeferred);
+        _endOfFrameDeferred.Clear();
     }
 
     public void RunFixedStep()
     {
-        (_fixed, _fixedNext) = (_fixedNext, _fixed);
         var list = _fixed;
+        _fixed = _fixedScratch;
+        _fixedScratch = list;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (r.IsDone || HostGone(r))
             {
                 Finish(r);
-                continue;
             }
-
-            Resume(r);
+            else
+            {
+                Resume(r);
+            }
         }
 
         list.Clear();
@@ -363,13 +371,13 @@ internal sealed class RoutineScheduler
         {
             case WaitKind.EndOfFrame:
                 // Yielded during the end-of-frame pass itself: wait for the next frame's.
-                (_inEndOfFrame ? _endOfFrameNext : _endOfFrame).Add(r);
+                (_inEndOfFrame ? _endOfFrameDeferred : _endOfFrame).Add(r);
                 break;
             case WaitKind.Fixed:
-                _fixedNext.Add(r);
+                _fixed.Add(r);
                 break;
             default:
-                _frameNext.Add(r);
+                _frame.Add(r);
                 break;
         }
     }
