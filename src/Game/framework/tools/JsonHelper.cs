@@ -307,7 +307,15 @@ public class JsonHelper
 
         if (first is 'n' or 'N')
         {
-            ReadBareText();
+            // The writer's text for a float that is not a number; every other word is a null.
+            var word = first + ReadBareText();
+            if (word == "NaN")
+            {
+                var nan = new JsonData();
+                nan.SetNumber(double.NaN, word);
+                return nan;
+            }
+
             return null;
         }
 

@@ -1,0 +1,271 @@
+using System.Text;
+using GameFramework;
+using GameFramework.Tools;
+using KRVSDK;
+using KRVSDK.Login;
+using Tonefall.Engine;
+
+namespace Tonefall.Tests.Framework.DataManagers;
+
+public sealed class DataManagerPoolTests : IDisposable
+{
+    private readonly string _base;
+    private readonly DataManagerPool _pool = DataManagerPool.Instance;
+    private readonly RecordingUserManager _host = new();
+
+    public DataManagerPoolTests()
+    {
+        Log.EchoToConsole = false;
+        Log.StartCapture();
+        _base = Path.Combine(Path.GetTempPath(), "tonefall-dm-" + Guid.NewGuid().ToString("N"));
+        GamePath.UseBaseFolder(_base);
+        AppSetting.MineGameName = "TestGame";
+        GlobalData.LoginUserID = "";
+        GamePath.Instance.FindMineGamePath();
+        _pool.ModelAssemblies.Clear();
+        _pool.ModelAssemblies.Add(typeof(DataManagerPoolTests).Assembly);
+        AppUserManager.Instance = _host;
+    }
+
+    public void Dispose()
+    {
+        _pool.Managers.Clear();
+        _pool.ModelAssemblies.Clear();
+        _pool.ModelAssemblies.Add(typeof(DataManagerPool).Assembly);
+        AppUserManager.Instance = null;
+        FileManager.BeforeReplace = null;
+        GlobalData.LoginUserID = "";
+        Log.StopCapture();
+        Directory.Delete(_base, true);
+    }
+
+    private string FileOf(string key) => GamePath.Instance.MineGameDataPath + key + ".txt";
+
+    private FakePlayerManager Player => _pool.GetModel<FakePlayerManager>()!;
+
+    private void LogIn(bool allowed) =>
+        _host.LoginProcedure = new FakeLoginProcedure(true, allowed ? AccountType.AccountNumber : AccountType.Tourist, "42");
+
+    private bool Logged(LogLevel level, string part) =>
+        Log.Captured.Any(e => e.Level == level && e.Text.Contains(part, StringComparison.Ordinal));
+
+    [Fact]
+    public void DiscoversOnlyTheCurrentGamesManagersInOrderAndInitialisesEachAtOnce()
+    {
+        _pool.OnInit();
+
+        Assert.Equal(new[] { typeof(FakePlayerManager), typeof(FakeGuideManager) }, _pool.Managers.Keys);
+        Assert.Equal(new[] { "no player" }, Player.SeenAtInit);
+        Assert.Equal(new[] { "player" }, _pool.GetModel<FakeGuideManager>()!.SeenAtInit);
+        Assert.Null(_pool.GetModel<OtherGameManager>());
+        Assert.True(Logged(LogLevel.Error, "未找到[" + typeof(OtherGameManager).FullName + "]数据管理器"));
+        Assert.Null(_pool.GetModel<UntaggedManager>());
+        Assert.True(Logged(LogLevel.Error, nameof(TaggedButNoManager)));
+        Assert.True(Logged(LogLevel.Info, "初始化DataManagerPool完成"));
+    }
+
+    [Fact]
+    public void SavedModelsComeBackAfterReleaseInTheEncipheredLayout()
+    {
+        _pool.OnInit();
+        Player.Model!.Gold = 250;
+        Player.Model.Name = "名字 \"quoted\"";
+        Player.Model.Levels.Add(new FakeLevel { Id = 3, Best = 98 });
+        _pool.OnRelease();
+        Assert.Empty(_pool.Managers);
+
+        var text = Json.ToJson(new FakeModel { Gold = 250, Name = "名字 \"quoted\"", Levels = { new FakeLevel { Id = 3, Best = 98 } } });
+        var bytes = File.ReadAllBytes(FileOf("FakePlayerManager"));
+        var plainLength = Encoding.UTF8.GetByteCount(text);
+        Assert.Equal(4 * ((plainLength + 3) / 4 + 1), bytes.Length);
+        Assert.Equal(XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes(text), "velQun"), bytes);
+
+        _pool.OnInit();
+        Assert.Equal(250, Player.Model!.Gold);
+        Assert.Equal("名字 \"quoted\"", Player.Model.Name);
+        Assert.Equal(98, Player.Model.Levels.Single().Best);
+        Assert.True(Logged(LogLevel.Info, "Login:读取本地数据文件=savePath:[" + FileOf("FakePlayerManager") + "]  str[" + text + "]"));
+    }
+
+    [Fact]
+    public void MissingFileStartsFreshAndLogsAnEmptyText()
+    {
+        _pool.OnInit();
+        Assert.Equal(0, Player.Model!.Gold);
+        Assert.True(Logged(LogLevel.Info, "savePath:[" + FileOf("FakePlayerManager") + "]  str[]"));
+        Assert.False(File.Exists(FileOf("FakePlayerManager") + DataManagerHelper.BadSuffix));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void ServerOnlySaveWritesNoFileButUploadsWhenAllowed(bool loggedIn, bool accountAllowsUpload)
+    {
+        if (loggedIn)
+        {
+            LogIn(accountAllowsUpload);
+        }
+
+        _pool.OnInit();
+        _pool.SaveData(false);
+
+        Assert.False(File.Exists(FileOf("FakePlayerManager")));
+        Assert.All(_pool.Managers.Values, m => Assert.True(m.SaveLocal));
+        var expected = loggedIn && accountAllowsUpload
+            ? new[] { "FakePlayerManager_42", "FakeGuideManager_42" }
+            : Array.Empty<string>();
+        Assert.Equal(expected, _host.Uploads.Select(u => u.Key));
+    }
+
+    [Fact]
+    public void SaveAndUpdateByKeysTouchOnlyTheNamedManagers()
+    {
+        LogIn(true);
+        _pool.OnInit();
+        _pool.SaveDataByKeys(new List<string> { "FakeGuideManager", "NoSuchManager" });
+        Assert.Equal(new[] { "FakeGuideManager_42" }, _host.Uploads.Select(u => u.Key));
+        Assert.False(File.Exists(FileOf("FakeGuideManager")));
+        Assert.True(Logged(LogLevel.Warning, "Login:账号数据同步 ------需要上传数据[FakeGuideManager]"));
+
+        _pool.UpdateDataByKeys(new List<string> { "FakePlayerManager" });
+        Assert.Equal(new[] { "FakePlayerManager_42" }, _host.Downloads);
+        Assert.True(Logged(LogLevel.Warning, "Login:账号数据同步 ------需要更新数据[FakePlayerManager]"));
+    }
+
+    [Fact]
+    public void AppliedServerDataIsHeldAndNotOverwrittenByTheOldModel()
+    {
+        _pool.OnInit();
+        Player.Model!.Gold = 5;
+        var server = "{\"Gold\":777,\"Name\":\"cloud\",\"Levels\":[{\"Id\":1,\"Best\":3}]}";
+
+        _pool.ReceiveServerData("FakePlayerManager", server);
+
+        Assert.Equal(777, Player.Model!.Gold);
+        Assert.Equal(server, DataManagerHelper.ReadLocalFile("FakePlayerManager"));
+        _pool.SaveData(true);
+        Assert.Equal(777, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
+        Assert.True(Logged(LogLevel.Info, "接收到服务器回传数据Key[FakePlayerManager] Info[" + server + "]"));
+    }
+
+    [Fact]
+    public void ServerDataForAnUnknownKeyOnlyLogs()
+    {
+        _pool.OnInit();
+        _pool.ReceiveServerData("Nobody", "{}");
+        Assert.Empty(Directory.GetFiles(GamePath.Instance.MineGameDataPath));
+        Assert.True(Logged(LogLevel.Info, "接收到服务器回传数据Key[Nobody]"));
+    }
+
+    [Fact]
+    public void UserSwitchRebuildsModelsFromTheNewUsersFiles()
+    {
+        _pool.OnInit();
+        Player.Model!.Gold = 1;
+        _pool.SaveData(true);
+
+        GlobalData.LoginUserID = "u7";
+        GamePath.Instance.BuildMineGameDataPath();
+        DataManagerHelper.SaveLocalFile("FakePlayerManager", "{\"Gold\":70}");
+        Player.UpdataData(false);
+
+        Assert.Equal(70, Player.Model!.Gold);
+        Assert.EndsWith("/TestGame/u7/", GamePath.Instance.MineGameDataPath, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "undecipherable", Enumerable.Range(0, 13).Select(i => (byte)(i * 31 + 5)).ToArray() },
+        { "not a model", XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("Gold=5"), "velQun") },
+        { "not UTF-8", XXTEAHelper.Encrypt(new byte[] { 0xFF, 0xFE, 0x80 }, "velQun") },
+        { "wrong member kind", XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("{\"Gold\":1.5}"), "velQun") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileIsKeptAsideAndTheManagerStartsFresh(string what, byte[] content)
+    {
+        var path = FileOf("FakePlayerManager");
+        File.WriteAllBytes(path, content);
+
+        _pool.OnInit();
+        Assert.Equal(0, Player.Model!.Gold);
+        Assert.Equal(content, File.ReadAllBytes(path + DataManagerHelper.BadSuffix));
+        Assert.True(Log.Captured.Any(e => e.Level == LogLevel.Error), what);
+
+        Player.Model.Gold = 9;
+        _pool.SaveData(true);
+        Assert.Equal(content, File.ReadAllBytes(path + DataManagerHelper.BadSuffix));
+        Assert.Equal(9, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
+    }
+
+    [Fact]
+    public void SaveInterruptedBeforeTheRenameLeavesThePreviousFileReadable()
+    {
+        _pool.OnInit();
+        Player.Model!.Gold = 10;
+        _pool.SaveData(true);
+
+        Player.Model.Gold = 20;
+        FileManager.BeforeReplace = _ => throw new IOException("process killed");
+        _pool.SaveData(true);
+        FileManager.BeforeReplace = null;
+
+        Assert.True(Logged(LogLevel.Error, "存储本地文件发生异常"));
+        Assert.Equal(10, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
+        Assert.False(File.Exists(FileOf("FakePlayerManager") + DataManagerHelper.BadSuffix));
+    }
+
+    [Fact]
+    public void ReadAndWriteFailuresAreLoggedNotThrown()
+    {
+        Directory.CreateDirectory(FileOf("Blocked"));
+        DataManagerHelper.SaveLocalFile("Blocked", "x");
+        Assert.True(Logged(LogLevel.Error, "存储本地文件发生异常"));
+        Assert.Equal("", DataManagerHelper.ReadLocalFile("Missing"));
+
+        File.WriteAllBytes(FileOf("Junk"), new byte[] { 1, 2, 3, 4, 5 });
+        Assert.Equal("", DataManagerHelper.ReadLocalFile("Junk"));
+        Assert.True(Logged(LogLevel.Error, "读取本地文件发生异常："));
+    }
+
+    [Theory]
+    [InlineData("PlayerManager_123", "PlayerManager", "123")]
+    [InlineData("PlayerManager_12_3", "PlayerManager", "12_3")]
+    [InlineData("PlayerManager_", "PlayerManager", "")]
+    [InlineData("PlayerManager", null, null)]
+    public void ServerKeysSplitAtTheFirstUnderscore(string key, string? name, string? user)
+    {
+        var pieces = DataManagerHelper.SplitDataKey(key);
+        if (name is null)
+        {
+            Assert.Null(pieces);
+            Assert.True(Logged(LogLevel.Error, "服务器上的数据类Key格式错误[" + key + "]"));
+            return;
+        }
+
+        Assert.Equal(new List<string> { name, user! }, pieces);
+        Assert.Equal(key, DataManagerHelper.JoinDataKey(name, user!));
+    }
+
+    [Fact]
+    public void DeletingTheGameDataEmptiesOnlyThisGamesFolder()
+    {
+        DataManagerHelper.SaveLocalFile("Guest", "g");
+        var other = GamePath.Instance.RootPath + "OtherGame/keep.txt";
+        FileManager.Instance.SaveFile(other, "other", true);
+        FileManager.Instance.SaveFile(GamePath.Instance.RootPath + "TestGame/u1/a.txt", "u", true);
+
+        AppSetting.MineGameName = "";
+        DataManagerHelper.DeleteGameDataDir();
+        Assert.True(Logged(LogLevel.Error, "小游戏名为空"));
+        Assert.True(File.Exists(other));
+
+        AppSetting.MineGameName = "TestGame";
+        DataManagerHelper.DeleteGameDataDir();
+        Assert.True(Directory.Exists(GamePath.Instance.RootPath + "TestGame"));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(GamePath.Instance.RootPath + "TestGame"));
+        Assert.True(File.Exists(other));
+    }
+}
