@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace Tonefall.App;
+
+/// <summary>Command-line options of the desktop program.</summary>
+public sealed class AppOptions
+{
+    /// <summary>Quit after this many frames (0: run until the window closes).</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Write the last frame as PNG here.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Also write every log line to this file.</summary>
+    public string? LogPath { get; private set; }
+
+    /// <summary>Parses the arguments; returns an error text for anything it does not understand.</summary>
+    public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        return (null, "--frames needs a positive whole number");
+                    }
+
+                    o.Frames = n;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next() ?? string.Empty;
+                    if (o.ScreenshotPath.Length == 0)
+                    {
+                        return (null, "--screenshot needs a file name");
+                    }
+
+                    break;
+                case "--log":
+                    o.LogPath = Next() ?? string.Empty;
+                    if (o.LogPath.Length == 0)
+                    {
+                        return (null, "--log needs a file name");
+                    }
+
+                    break;
+                default:
+                    return (null, $"unknown option '{a}'");
+            }
+        }
+
+        return (o, null);
+    }
+}
