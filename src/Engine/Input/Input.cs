@@ -93,6 +93,27 @@ public static class Input
     /// <summary>A key or mouse button went down this frame.</summary>
     public static bool AnyKeyDown => _anyKeyDown;
 
+    /// <summary>
+    /// Makes <paramref name="source"/> the runtime's input, sampled at the start of every frame. Calling it again
+    /// swaps the source; held state starts from nothing.
+    /// </summary>
+    public static void Install(EngineRuntime runtime, IInputSource? source)
+    {
+        Reset();
+        var hook = runtime.GetService<InputHook>();
+        if (hook is null)
+        {
+            hook = new InputHook();
+            runtime.SetService(hook);
+            runtime.Frame.AddHook(FramePhase.Input, hook.Run);
+        }
+
+        hook.Source = source;
+    }
+
+    /// <summary>The source installed in <paramref name="runtime"/>, if any.</summary>
+    public static IInputSource? SourceOf(EngineRuntime runtime) => runtime.GetService<InputHook>()?.Source;
+
     /// <summary>Samples <paramref name="source"/> (none: nothing held) and derives this frame's edges and phases.</summary>
     internal static void BeginFrame(IInputSource? source)
     {
@@ -234,4 +255,11 @@ public static class Input
     }
 
     private static int Slot(KeyCode key) => (int)key is var v && v > 0 && v < KeySlots ? v : -1;
+}
+
+internal sealed class InputHook
+{
+    public IInputSource? Source { get; set; }
+
+    public void Run() => Input.BeginFrame(Source);
 }
