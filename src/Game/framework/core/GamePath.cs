@@ -28,6 +28,9 @@ public partial class GamePath
     /// <summary>Re-roots every folder under <paramref name="baseFolder"/> (tests use a temporary folder).</summary>
     public static GamePath UseBaseFolder(string baseFolder) => _instance = new GamePath(baseFolder);
 
+    /// <summary>Drops the layout so the next use builds the default one again.</summary>
+    internal static void ResetInstance() => _instance = null;
+
     /// <summary>Builds and creates the current mini game's data folder.</summary>
     public void FindMineGamePath()
     {

@@ -12,6 +12,7 @@ public sealed class DataManagerPoolTests : IDisposable
     private readonly string _base;
     private readonly DataManagerPool _pool = DataManagerPool.Instance;
     private readonly RecordingUserManager _host = new();
+    private readonly string _previousGameName = AppSetting.MineGameName;
 
     public DataManagerPoolTests()
     {
@@ -35,6 +36,8 @@ public sealed class DataManagerPoolTests : IDisposable
         AppUserManager.Instance = null;
         FileManager.BeforeReplace = null;
         GlobalData.LoginUserID = "";
+        AppSetting.MineGameName = _previousGameName;
+        GamePath.ResetInstance();
         Log.StopCapture();
         Directory.Delete(_base, true);
     }
