@@ -3,7 +3,7 @@ namespace Tonefall.Engine;
 /// <summary>
 /// An RGBA32 image whose pixels stay readable and writable on the CPU. Pixel (0, 0) is the bottom-left corner
 /// (y up, as on the screen and in sprite rectangles). The renderer uploads lazily: it compares
-/// <see cref="Version"/> (bumped by <see cref="Apply"/>) with what it uploaded last and keeps its own handle in
+/// <see cref="PixelsVersion"/> (bumped by <see cref="Apply"/>) with what it uploaded last and keeps its own handle in
 /// <see cref="GpuHandle"/>, so no graphics call happens here and textures work headless.
 /// </summary>
 public sealed class Texture2D : EngineObject
@@ -34,13 +34,13 @@ public sealed class Texture2D : EngineObject
     public int Height { get; }
 
     /// <summary>Changes with every <see cref="Apply"/>; the renderer re-uploads when it differs from its copy.</summary>
-    public int Version { get; private set; } = 1;
+    public int PixelsVersion { get; private set; } = 1;
 
     /// <summary>Slot for the renderer's GPU texture; null until it first draws the texture.</summary>
-    internal object? GpuHandle { get; set; }
+    public object? GpuHandle { get; set; }
 
-    /// <summary>The <see cref="Version"/> that <see cref="GpuHandle"/> holds.</summary>
-    internal int GpuVersion { get; set; }
+    /// <summary>The <see cref="PixelsVersion"/> that <see cref="GpuHandle"/> holds.</summary>
+    public int GpuVersion { get; set; }
 
     /// <summary>Raised when the texture is destroyed, so a renderer can free its GPU copy.</summary>
     internal static event Action<Texture2D>? Released;
@@ -133,7 +133,7 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>Marks the CPU pixels as changed so the renderer uploads them again.</summary>
-    public void Apply() => Version++;
+    public void Apply() => PixelsVersion++;
 
     internal override void DestroyNow()
     {
