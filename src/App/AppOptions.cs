@@ -11,6 +11,9 @@ public sealed class AppOptions
     /// <summary>Write the last frame as PNG here.</summary>
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>Show a built-in demonstration instead of the game ("keys", "ui").</summary>
+    public string? Demo { get; private set; }
+
     /// <summary>Also write every log line to this file.</summary>
     public string? LogPath { get; private set; }
 
@@ -37,6 +40,14 @@ public sealed class AppOptions
                     if (o.ScreenshotPath.Length == 0)
                     {
                         return (null, "--screenshot needs a file name");
+                    }
+
+                    break;
+                case "--demo":
+                    o.Demo = Next() ?? string.Empty;
+                    if (o.Demo.Length == 0)
+                    {
+                        return (null, "--demo needs a name");
                     }
 
                     break;

@@ -6,9 +6,17 @@ namespace Tonefall.App;
 /// <summary>Plugs the raylib back ends into the runtime and sets up what the program shows.</summary>
 internal static class DesktopWiring
 {
-    public static void Install(EngineRuntime runtime, RaylibWindow window)
+    public static bool Install(EngineRuntime runtime, RaylibWindow window, AppOptions options)
     {
-        _ = runtime;
+        Input.Install(runtime, new RaylibInputSource());
         _ = window;
+        switch (options.Demo)
+        {
+            case null:
+                return true;
+            default:
+                Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
+                return false;
+        }
     }
 }

@@ -11,7 +11,7 @@ public static class Program
         if (options is null)
         {
             Console.Error.WriteLine("Tonefall: " + error);
-            Console.Error.WriteLine("usage: Tonefall [--frames N] [--screenshot FILE.png] [--log FILE]");
+            Console.Error.WriteLine("usage: Tonefall [--frames N] [--screenshot FILE.png] [--log FILE] [--demo keys|ui]");
             return 2;
         }
 
@@ -28,7 +28,11 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         window.Open();
-        DesktopWiring.Install(runtime, window);
+        if (!DesktopWiring.Install(runtime, window, options))
+        {
+            return 2;
+        }
+
         window.Run();
         return 0;
     }
