@@ -162,14 +162,8 @@ public sealed class BundleWriter
             entries.Add((entry, bytes, false));
         }
 
+        // The zip is written on its own so its offsets count from its first byte; the prefix goes in front.
         using var ms = new MemoryStream();
-        if (prefix32)
-        {
-            var prefix = new byte[PrefixLength];
-            Encoding.ASCII.GetBytes("Tonefall bundle").CopyTo(prefix, 0);
-            ms.Write(prefix);
-        }
-
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
         {
             WriteEntry(zip, BundleIndex.EntryName, new BundleIndex(BundleName, index).ToJson(), true);
@@ -179,7 +173,15 @@ public sealed class BundleWriter
             }
         }
 
-        return ms.ToArray();
+        if (!prefix32)
+        {
+            return ms.ToArray();
+        }
+
+        var result = new byte[PrefixLength + ms.Length];
+        Encoding.ASCII.GetBytes("Tonefall bundle").CopyTo(result, 0);
+        ms.GetBuffer().AsSpan(0, (int)ms.Length).CopyTo(result.AsSpan(PrefixLength));
+        return result;
     }
 
     /// <summary>Writes the bundle file (folders are created).</summary>
