@@ -5,7 +5,8 @@ namespace GameFramework;
 /// <summary>
 /// The initialisation handshake shared by the drivers of the module list (the game's entry component and the
 /// boot-scene component): modules are initialised one at a time, each only after the previous one has called
-/// back, and the next one on the driver's next per-frame step, never inside the callback. A module that never
+/// back, and the next one on the driver's next per-frame step in a later frame, never inside the callback, so
+/// at most one module is initialised per frame. A module that never
 /// calls back holds the sequence; after <see cref="SlowModuleSeconds"/> of real time it is named in an error line
 /// once, and the sequence keeps waiting.
 /// </summary>
@@ -18,6 +19,7 @@ public sealed class ModuleInitSequence
     private GameFrameModule? _current;
     private bool _calledBack;
     private float _currentSince;
+    private int _initFrame = -1;
     private bool _slowReported;
 
     /// <summary>True from <see cref="Begin"/> until the step that finds the queue empty after the last callback.</summary>
@@ -33,6 +35,7 @@ public sealed class ModuleInitSequence
         IsRunning = true;
         _calledBack = false;
         _current = null;
+        _initFrame = -1;
         if (_queue.Count == 0)
         {
             // Nothing to wait for: the next step finishes the sequence.
@@ -60,6 +63,13 @@ public sealed class ModuleInitSequence
             return false;
         }
 
+        // A module that called back inside the frame it was initialised in (for example when the driver began
+        // the sequence in its start step and steps it in the same frame) waits for the next frame.
+        if (Time.FrameCount == _initFrame)
+        {
+            return false;
+        }
+
         _calledBack = false;
         if (_queue.Count == 0)
         {
@@ -77,6 +87,7 @@ public sealed class ModuleInitSequence
         var module = _queue.Dequeue();
         _current = module;
         _currentSince = Time.RealtimeSinceStartup;
+        _initFrame = Time.FrameCount;
         _slowReported = false;
 
         // Only the module being waited for may raise the flag: a late or repeated callback of an earlier module
