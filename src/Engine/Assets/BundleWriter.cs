@@ -8,7 +8,8 @@ namespace Tonefall.Engine;
 /// 32-byte prefix. Assets keep the order they were added in; the first is the bundle's main object.
 /// <para>Adding an asset marks it as an asset of this bundle (<see cref="AssetOrigins"/>), so templates and
 /// scenes written afterwards, here or in other bundles, refer to it by name. Templates and scenes are
-/// serialised at <see cref="ToBytes"/>, so they may refer to assets added after them.</para>
+/// serialised at <see cref="ToBytes"/>, so they may refer to assets added after them (keep their objects
+/// alive until then).</para>
 /// Writing is a build step: invalid input throws (<see cref="ArgumentException"/>,
 /// <see cref="InvalidOperationException"/>) with the asset named.
 /// </summary>
@@ -72,7 +73,9 @@ public sealed class BundleWriter
     public void AddTemplate(string name, SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Add(name, AssetKind.Template, "template.json", root, _ => TemplateJson.WriteTemplate(root, BundleName));
+        Add(name, AssetKind.Template, "template.json", root, _ => root.IsDestroyed
+            ? throw new InvalidOperationException("the template's objects were destroyed before the bundle was written")
+            : TemplateJson.WriteTemplate(root, BundleName));
     }
 
     /// <summary>A template already in template JSON.</summary>
@@ -87,7 +90,9 @@ public sealed class BundleWriter
     {
         ArgumentNullException.ThrowIfNull(roots);
         var copy = roots.ToArray();
-        Add(name, AssetKind.Scene, "scene.json", null, _ => TemplateJson.WriteScene(name, copy, BundleName));
+        Add(name, AssetKind.Scene, "scene.json", null, _ => copy.Any(r => r.IsDestroyed)
+            ? throw new InvalidOperationException("the scene's objects were destroyed before the bundle was written")
+            : TemplateJson.WriteScene(name, copy, BundleName));
     }
 
     /// <summary>A sound as the bytes of a WAV file (decoded when loaded).</summary>

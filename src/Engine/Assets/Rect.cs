@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tonefall.Engine;
 
 /// <summary>An axis-aligned rectangle: position of its minimum corner and its size (y up, like the screen).</summary>
+[Serializable]
 public struct Rect : IEquatable<Rect>
 {
     public float x;

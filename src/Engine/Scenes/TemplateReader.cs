@@ -477,7 +477,7 @@ internal static class TemplateReader
                 return false;
             }
 
-            value = t == typeof(float) ? (float)d : d;
+            value = t == typeof(float) ? (object)(float)d : d;
             return true;
         }
 
