@@ -48,12 +48,8 @@ public sealed class BundleContent
     /// </summary>
     public byte[] ToFile(bool enciphered)
     {
+        // The archive is written on its own, so its offsets count from its first byte, where the reader starts.
         using var ms = new MemoryStream();
-        if (enciphered)
-        {
-            ms.Write(new byte[PrefixLength]);
-        }
-
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
         {
             var index = new List<BundleIndexEntry>();
@@ -68,7 +64,14 @@ public sealed class BundleContent
             Write(zip, BundleIndex.EntryName, new BundleIndex(BundleName, index).ToJson(), CompressionLevel.Optimal);
         }
 
-        return ms.ToArray();
+        if (!enciphered)
+        {
+            return ms.ToArray();
+        }
+
+        var file = new byte[PrefixLength + ms.Length];
+        ms.ToArray().CopyTo(file, PrefixLength);
+        return file;
     }
 
     private static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);

@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Text.Json;
+using Tonefall.ContentBuild;
+using Tonefall.Engine;
+using Tonefall.Tests.Tables;
+
+namespace Tonefall.Tests.Build;
+
+/// <summary>
+/// Checks a built streaming folder against what the game relies on: every table parses into its records and
+/// names only ids that exist; every level's note and operation tables keep their invariants; every sound a table
+/// names exists as a mono 16-bit 44.1 kHz WAV; every text key has a text in the default language. Returns one
+/// line per problem (empty when the content is sound).
+/// </summary>
+public static class ContentValidator
+{
+    /// <summary>The game's default language column (the entry component's default, Simplified Chinese).</summary>
+    public const string DefaultLanguage = "zh_cn";
+
+    public sealed record Note(int id, int time, int toneId, int force, int lenth, int dampType, int dampTime);
+
+    public sealed record Operation(int id, int playType, int toneIndex, int KeyParam, int KeyParam2);
+
+    public static IReadOnlyList<int> AllowedPlayTypes(int mode) => mode switch
+    {
+        2 => [0, 11],
+        6 => [0, 1],
+        _ => [0, 1, 2],
+    };
+
+    public static List<string> Validate(string streaming, string platform)
+    {
+        using var built = BuiltContent.Open(streaming, platform);
+        var problems = new List<string>(built.Problems);
+        CheckManifest(built, problems);
+
+        var tableDir = Directory.CreateTempSubdirectory("tf-tables-");
+        try
+        {
+            foreach (var table in TableSchema.Tables.Keys)
+            {
+                var text = built.Text(DesktopRules.BundleKey(DesktopRules.ConfigBundleName), table);
+                if (text is null)
+                {
+                    problems.Add($"configuration bundle holds no table {table}");
+                    continue;
+                }
+
+                File.WriteAllText(Path.Combine(tableDir.FullName, table + ".json"), text);
+            }
+
+            var tables = TableChecker.Load(tableDir.FullName);
+            problems.AddRange(tables.Problems);
+            CheckLevels(built, tables, problems);
+            CheckSounds(built, tables, problems);
+            CheckLanguage(tables, problems);
+        }
+        finally
+        {
+            tableDir.Delete(recursive: true);
+        }
+
+        return problems;
+    }
+
+    private static void CheckManifest(BuiltContent built, List<string> problems)
+    {
+        var manifest = built.Bundle(DesktopRules.MiniGameName)?.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName);
+        if (manifest is null)
+        {
+            problems.Add($"manifest bundle {DesktopRules.MiniGameName} with asset {AssetBundleManifest.AssetName} is missing");
+            return;
+        }
+
+        var named = manifest.GetAllAssetBundles().ToHashSet();
+        foreach (var name in built.Bundles.Keys.Where(n => n != DesktopRules.MiniGameName && !named.Contains(n)))
+        {
+            problems.Add($"manifest does not list bundle {name}");
+        }
+    }
+
+    private static void CheckLevels(BuiltContent built, TableChecker tables, List<string> problems)
+    {
+        var layouts = tables.Rows("KeyArrangeConfig").ToDictionary(r => r.Int("id"), r => r.Int("keyCount"));
+        var noteTables = new Dictionary<int, List<Note>?>();
+        List<Note>? Notes(int musicId)
+        {
+            if (!noteTables.TryGetValue(musicId, out var list))
+            {
+                var path = string.Format(CultureInfo.InvariantCulture, DesktopRules.NoteTablePath, musicId);
+                list = ReadRows<Note>(built.Text(DesktopRules.BundleKey(path), DesktopRules.ShortAssetName(path)));
+                noteTables[musicId] = list;
+            }
+
+            return list;
+        }
+
+        foreach (var music in tables.Rows("MusicConfig"))
+        {
+            var id = music.Int("id");
+            if (Notes(id) is null)
+            {
+                problems.Add($"song {id}: no note table");
+            }
+            else
+            {
+                problems.AddRange(CheckNotes($"song {id}", Notes(id)!));
+            }
+        }
+
+        foreach (var level in tables.Rows("LevelConfig"))
+        {
+            var id = level.Int("id");
+            var mode = level.Int("playMode");
+            if (mode is 3 or 4)
+            {
+                continue;
+            }
+
+            var notes = Notes(level.Int("levelMusicId"));
+            var path = string.Format(CultureInfo.InvariantCulture, DesktopRules.OperationTablePath, level.Str("levelPlayName"));
+            var ops = ReadRows<Operation>(built.Text(DesktopRules.BundleKey(path), DesktopRules.ShortAssetName(path)));
+            if (notes is null || ops is null)
+            {
+                problems.Add($"level {id}: {(notes is null ? "note" : "operation")} table is missing or unreadable");
+                continue;
+            }
+
+            var arrange = level.Int("keyArrangeId");
+            var keys = new[] { arrange, arrange + 1000 }.Where(layouts.ContainsKey).Select(a => layouts[a]).DefaultIfEmpty(0).Min();
+            problems.AddRange(CheckChart($"level {id}", mode, keys, notes, ops));
+        }
+    }
+
+    /// <summary>Note table invariants: ids 1, 2, 3, ... in row order; times never going back; tones on the piano.</summary>
+    public static IEnumerable<string> CheckNotes(string what, IReadOnlyList<Note> notes)
+    {
+        for (var k = 0; k < notes.Count; k++)
+        {
+            var n = notes[k];
+            if (n.id != k + 1)
+            {
+                yield return $"{what}: note row {k + 1} has id {n.id}, expected {k + 1} (ids must be consecutive)";
+                yield break;
+            }
+
+            if (k > 0 && n.time < notes[k - 1].time)
+            {
+                yield return $"{what}: note {n.id} at {n.time} ms comes before note {n.id - 1} at {notes[k - 1].time} ms";
+            }
+
+            if (n.toneId < 1 || n.toneId > 88)
+            {
+                yield return $"{what}: note {n.id} has tone {n.toneId}, outside the 88 piano samples";
+            }
+
+            if (n.lenth <= 0 || n.force <= 0)
+            {
+                yield return $"{what}: note {n.id} has no length or no force";
+            }
+        }
+    }
+
+    /// <summary>
+    /// Operation table invariants: each row k pairs with note row k (same id), play types are the mode's, played
+    /// notes fall on a key of the keyboard, hold lines have a tick that divides their length, and no two played
+    /// notes fall on one key at one time.
+    /// </summary>
+    public static List<string> CheckChart(string what, int mode, int keyCount, IReadOnlyList<Note> notes, IReadOnlyList<Operation> ops)
+    {
+        var problems = CheckNotes(what, notes).ToList();
+        var allowed = AllowedPlayTypes(mode);
+        var taken = new HashSet<(int Time, int Key)>();
+        var played = 0;
+        for (var k = 0; k < ops.Count; k++)
+        {
+            var op = ops[k];
+            if (k >= notes.Count)
+            {
+                problems.Add($"{what}: operation row {k + 1} (id {op.id}) has no note row");
+                continue;
+            }
+
+            if (op.id != notes[k].id)
+            {
+                problems.Add($"{what}: operation row {k + 1} has id {op.id}, but note row {k + 1} is note {notes[k].id}");
+                continue;
+            }
+
+            if (!allowed.Contains(op.playType))
+            {
+                problems.Add($"{what}: operation {op.id} has play type {op.playType}, which mode {mode} does not play");
+                continue;
+            }
+
+            if (op.playType == 0)
+            {
+                continue;
+            }
+
+            played++;
+            if (op.toneIndex < 1 || op.toneIndex > keyCount)
+            {
+                problems.Add($"{what}: operation {op.id} falls on key {op.toneIndex}, outside the keyboard's {keyCount} keys");
+            }
+
+            if (!taken.Add((notes[k].time, op.toneIndex)))
+            {
+                problems.Add($"{what}: operation {op.id} falls on key {op.toneIndex} at the same time as another note");
+            }
+
+            if (op.playType == 2 && (op.KeyParam2 <= 0 || op.KeyParam <= 0 || op.KeyParam % op.KeyParam2 != 0))
+            {
+                problems.Add($"{what}: hold line {op.id} has length {op.KeyParam} and tick {op.KeyParam2}; the tick must divide the length");
+            }
+        }
+
+        if (played == 0)
+        {
+            problems.Add($"{what}: no note is played by the player");
+        }
+
+        return problems;
+    }
+
+    private static void CheckSounds(BuiltContent built, TableChecker tables, List<string> problems)
+    {
+        foreach (var set in tables.Rows("AudioSourceConfig"))
+        {
+            var folder = set.Str("sourceName");
+            for (var t = 1; t <= set.Int("audioCount"); t++)
+            {
+                var file = set.Str("fileName").Replace("{0}", t.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                var path = built.LooseFile(folder, file);
+                if (!File.Exists(path))
+                {
+                    problems.Add($"sample set {set.Int("id")}: sample {file} is missing");
+                    continue;
+                }
+
+                CheckWav($"sample {file}", File.ReadAllBytes(path), problems);
+            }
+        }
+
+        foreach (var audio in tables.Rows("AudioConfig"))
+        {
+            var res = audio.Str("ResPath");
+            var asset = built.Bundle(DesktopRules.BundleKey(res))?.LoadAsset(DesktopRules.ShortAssetName(res));
+            var bytes = asset switch
+            {
+                TextAsset text => text.Bytes,
+                null => null,
+                _ => Array.Empty<byte>(),
+            };
+            if (bytes is null)
+            {
+                problems.Add($"sound {audio.Int("id")}: no clip {res}");
+            }
+            else if (bytes.Length > 0)
+            {
+                CheckWav($"sound {res}", bytes, problems);
+            }
+        }
+    }
+
+    private static void CheckWav(string what, byte[] bytes, List<string> problems)
+    {
+        try
+        {
+            var pcm = Tonefall.Engine.Wav.Decode(bytes);
+            if (pcm.Channels != 1 || pcm.SampleRate != 44100 || bytes[34] != 16 || pcm.Frames == 0)
+            {
+                problems.Add($"{what}: expected mono 16-bit 44.1 kHz, found {pcm.Channels} channel(s) at {pcm.SampleRate} Hz");
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            problems.Add($"{what}: not a WAV file ({e.Message})");
+        }
+    }
+
+    private static void CheckLanguage(TableChecker tables, List<string> problems)
+    {
+        foreach (var row in tables.Rows("LanguageConfig"))
+        {
+            if (!row.TryGetProperty(DefaultLanguage, out var text) || text.ValueKind != JsonValueKind.String || text.GetString()!.Length == 0)
+            {
+                problems.Add($"text key {row.Str("id")} has no {DefaultLanguage} text");
+            }
+        }
+    }
+
+    public static List<T>? ReadRows<T>(string? text)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        var start = text.IndexOf('[', StringComparison.Ordinal);
+        return start < 0 ? null : JsonSerializer.Deserialize<List<T>>(text[start..]);
+    }
+}
