@@ -1,17 +1,19 @@
+using Tonefall.Engine;
+
 namespace GameFramework.ObjectPool;
 
 /// <summary>
-/// Where the object pools read the time. Last-use times and expiry are local wall-clock moments;
-/// tests and the runtime may replace the source.
+/// Where the object pools read the time. Last-use times and expiry are local wall-clock moments,
+/// by default the engine's clock (the system's when no runtime exists); tests may replace the source.
 /// </summary>
 public static class ObjectPoolClock
 {
-    private static readonly Func<DateTime> SystemNow = () => DateTime.Now;
+    private static readonly Func<DateTime> EngineNow = () => EngineRuntime.CurrentOrNull?.Clock.Now ?? DateTime.Now;
 
-    public static Func<DateTime> Now { get; set; } = SystemNow;
+    public static Func<DateTime> Now { get; set; } = EngineNow;
 
-    /// <summary>Back to the system's local clock.</summary>
-    public static void Reset() => Now = SystemNow;
+    /// <summary>Back to the engine's clock.</summary>
+    public static void Reset() => Now = EngineNow;
 }
 
 /// <summary>Base of every pooled object: a named wrapper of a target that the pool hands out and frees.</summary>
