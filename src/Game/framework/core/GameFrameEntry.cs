@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using KRVSDK.Permission;
+using Tonefall.Engine;
 
 namespace GameFramework;
 
@@ -119,7 +120,13 @@ public static partial class GameFrameEntry
         }
 
         s_modules.Clear();
-        InputManager.Instance.Shutdown();
+
+        // The input manager lives on a scene object; with no engine running there is no input to clear.
+        if (EngineRuntime.CurrentOrNull is not null)
+        {
+            InputManager.Instance.Shutdown();
+        }
+
         PermissionMgr.ClearPermissions();
     }
 

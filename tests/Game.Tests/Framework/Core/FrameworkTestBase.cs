@@ -23,10 +23,16 @@ public abstract class FrameworkTestBase : IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         Runner.Dispose();
         Log.StopCapture();
         ResetStatics();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Restores what a test class changed beyond the shared registries; runs first on dispose.</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     private static void ResetStatics()
