@@ -322,7 +322,7 @@ public sealed class RaylibSceneRenderer : IRenderer, IDisposable
         Rlgl.MultMatrixf(&m.M11);
     }
 
-    internal static Raylib_cs.Color ToRaylib(Engine.Color c) =>
+    public static Raylib_cs.Color ToRaylib(Engine.Color c) =>
         new(Engine.Color.ToByte(c.r), Engine.Color.ToByte(c.g), Engine.Color.ToByte(c.b), Engine.Color.ToByte(c.a));
 
     public void Dispose()
