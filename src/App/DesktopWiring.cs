@@ -9,10 +9,12 @@ internal static class DesktopWiring
     public static bool Install(EngineRuntime runtime, RaylibWindow window, AppOptions options)
     {
         Input.Install(runtime, new RaylibInputSource());
-        _ = window;
+        window.AddRenderer(new RaylibSceneRenderer());
         switch (options.Demo)
         {
             case null:
+            case "keys":
+                DemoScenes.BuildKeyRow(Screen.Width, Screen.Height);
                 return true;
             default:
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");

@@ -7,7 +7,12 @@ public sealed class HeadlessRunner : IDisposable
     {
         Runtime = runtime;
         Clock = clock;
+        Input = new HeadlessInputSource();
+        Tonefall.Engine.Input.Install(runtime, Input);
     }
+
+    /// <summary>Scripted touches, mouse and keys, sampled at the start of every frame.</summary>
+    public HeadlessInputSource Input { get; }
 
     public EngineRuntime Runtime { get; }
 
