@@ -1,19 +1,20 @@
 namespace Tonefall.Engine;
 
 /// <summary>
-/// Makers of the asset kinds whose classes live in other engine areas. Unset, an audio clip or an
-/// animation clip loads as a <see cref="TextAsset"/> holding its stored bytes.
+/// Makers of the asset kinds whose classes live in other engine areas. Unset, an audio clip is decoded by
+/// <see cref="Tonefall.Engine.AudioClip.FromWav"/> and an animation clip loads as a <see cref="TextAsset"/>
+/// holding its JSON.
 /// </summary>
 public static class AssetFactories
 {
-    /// <summary>Turns WAV bytes and an asset name into a clip; returns null (after logging) when it cannot.</summary>
+    /// <summary>Replaces the WAV decoder; returns null (after logging) or throws when it cannot decode.</summary>
     public static Func<byte[], string, EngineObject?>? AudioClip { get; set; }
 
     /// <summary>Turns animation clip JSON and an asset name into a clip; returns null (after logging) when it cannot.</summary>
     public static Func<string, string, EngineObject?>? AnimationClip { get; set; }
 
     internal static EngineObject? MakeAudioClip(byte[] wav, string name) =>
-        AudioClip is { } f ? f(wav, name) : new TextAsset(wav) { Name = name };
+        AudioClip is { } f ? f(wav, name) : global::Tonefall.Engine.AudioClip.FromWav(wav, name);
 
     internal static EngineObject? MakeAnimationClip(byte[] json, string name) =>
         AnimationClip is { } f ? f(TextAsset.DecodeUtf8(json), name) : new TextAsset(json) { Name = name };

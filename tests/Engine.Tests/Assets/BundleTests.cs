@@ -20,11 +20,45 @@ public sealed class BundleTests : AssetTestBase
         mat.SetColor("_Color", new Color(0.5f, 0.25f, 1f, 0.75f));
         mat.SetFloat("_Bright", 1.5f);
         w.AddMaterial("Glow", mat);
-        w.AddAudioClip("Click", [82, 73, 70, 70, 1, 2, 3]);
+        w.AddAudioClip("Click", Wav16Mono(44100, [0, 16384, -16384, 32767]));
         w.AddFont("Latin", [0, 1, 0, 0, 9, 9]);
         w.AddAnimationClip("Pop", "{\"length\":0.5}");
         w.AddManifest(AssetBundleManifest.Build([new("a", (IReadOnlyList<string>)["b"])], ["v.hd"]));
         return w.ToBytes(prefix);
+    }
+
+    private static byte[] Wav16Mono(int rate, short[] samples)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + samples.Length * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples.Length * 2);
+        foreach (var s in samples)
+        {
+            w.Write(s);
+        }
+
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    [Fact]
+    public void A_damaged_sound_loads_as_nothing_with_bundle_and_asset_named()
+    {
+        var w = new BundleWriter("sound/bad.unity3d");
+        w.AddAudioClip("Hiss", [1, 2, 3]);
+        Assert.Null(Open(w.ToBytes()).LoadAsset<AudioClip>("Hiss"));
+        Assert.Contains(Errors, e => e.Contains("Bundle 'sound/bad.unity3d': asset 'Hiss' cannot load", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -59,7 +93,9 @@ public sealed class BundleTests : AssetTestBase
         Assert.Equal(new Color(0.5f, 0.25f, 1f, 0.75f), mat.Color);
         Assert.Same(tex, mat.MainTexture);
 
-        Assert.Equal(new byte[] { 82, 73, 70, 70, 1, 2, 3 }, Assert.IsType<TextAsset>(b.LoadAsset("Click")).Bytes);
+        var clip = b.LoadAsset<AudioClip>("Click")!;
+        Assert.Equal(("Click", 1), (clip.Name, clip.Channels));
+        Assert.True(clip.Samples > 0);
         Assert.Equal(new byte[] { 0, 1, 0, 0, 9, 9 }, b.LoadAsset<Font>("Latin")!.Data);
         Assert.Equal("{\"length\":0.5}", Assert.IsType<TextAsset>(b.LoadAsset("Pop")).Text);
 
@@ -90,7 +126,7 @@ public sealed class BundleTests : AssetTestBase
 
         Assert.IsType<Font>(b.LoadAsset("Click"));
         Assert.Equal("{\"LENGTH\":0.5}", b.LoadAsset<TextAsset>("Pop")!.Text);
-        Assert.Equal(["Click:7", "Pop:{\"length\":0.5}"], seen);
+        Assert.Equal(["Click:52", "Pop:{\"length\":0.5}"], seen);
     }
 
     [Fact]
