@@ -246,19 +246,19 @@ public static class ContentValidator
         {
             var res = audio.Str("ResPath");
             var asset = built.Bundle(DesktopRules.BundleKey(res))?.LoadAsset(DesktopRules.ShortAssetName(res));
-            var bytes = asset switch
+            switch (asset)
             {
-                TextAsset text => text.Bytes,
-                null => null,
-                _ => Array.Empty<byte>(),
-            };
-            if (bytes is null)
-            {
-                problems.Add($"sound {audio.Int("id")}: no clip {res}");
-            }
-            else if (bytes.Length > 0)
-            {
-                CheckWav($"sound {res}", bytes, problems);
+                case AudioClip clip when clip.Channels != 1 || clip.Samples == 0:
+                    problems.Add($"sound {res}: expected a mono clip with samples, found {clip.Channels} channel(s), {clip.Samples} samples");
+                    break;
+                case AudioClip:
+                    break;
+                case TextAsset raw:
+                    CheckWav($"sound {res}", raw.Bytes, problems);
+                    break;
+                default:
+                    problems.Add($"sound {audio.Int("id")}: no clip {res}");
+                    break;
             }
         }
     }

@@ -25,8 +25,8 @@ public static class ChartGenerator
 
     private static Tier TierOf(int difficulty, int mode) => Math.Clamp(difficulty, 1, 3) switch
     {
-        1 => new Tier(420, 1100, true, false),
-        2 => new Tier(260, 850, false, mode == 6),
+        1 => new Tier(420, 1000, true, false),
+        2 => new Tier(240, 800, false, mode == 6),
         _ => new Tier(150, 650, false, mode != 2),
     };
 
@@ -118,7 +118,7 @@ public static class ChartGenerator
             prevIndex = index;
             prevMidi = src.Midi;
 
-            if (tier.Chords && type != PlayTypes.HoldLine && keys.Length >= 2 && IsStrongBeat(song, src.StartTick))
+            if (tier.Chords && played < maxPlayed && type != PlayTypes.HoldLine && keys.Length >= 2 && IsStrongBeat(song, src.StartTick))
             {
                 var partner = FindPartner(notes, i);
                 if (partner >= 0)
@@ -126,8 +126,14 @@ public static class ChartGenerator
                     var pRow = notes[partner].Row;
                     var pIndex = PartnerIndex(index, src.Midi - notes[partner].Source.Midi, keys.Length);
                     assigned[pRow.id] = new OperationRow(pRow.id, clickType, keys[pIndex], 0, 0);
+                    played++;
                 }
             }
+        }
+
+        if (assigned.Count == 0)
+        {
+            return Array.Empty<OperationRow>();
         }
 
         var last = notes.Select((n, k) => (n, k)).Where(x => assigned.ContainsKey(x.n.Row.id)).Max(x => x.k);
