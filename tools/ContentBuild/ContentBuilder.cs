@@ -240,7 +240,7 @@ public static class ContentBuilder
         var gameDir = Path.Combine(platformDir, DesktopRules.StoredGameFolder);
         Directory.CreateDirectory(gameDir);
 
-        var manifest = new BundleContent(DesktopRules.MiniGameName).AddManifest(ManifestJson(bundles.Select(b => b.BundleName)));
+        var manifest = new BundleContent(DesktopRules.MiniGameName).AddManifest(Manifest(bundles.Select(b => b.BundleName)));
         var list = new StringBuilder();
         // More than three header fields mark the bundles as enciphered (read from byte 32).
         list.Append(enciphered ? $"1|{fingerprint[..12]}|enciphered|{BundleContent.PrefixLength}" : $"1|{fingerprint[..12]}|plain").Append('\n');
@@ -257,33 +257,10 @@ public static class ContentBuilder
         FileManager.Instance.SaveFileByEncrypt(Path.Combine(platformDir, DesktopRules.KeywordFile), $"{DesktopRules.MiniGameName}|{DesktopRules.StoredGameFolder}");
     }
 
-    /// <summary>The manifest asset: every bundle with its (empty) dependency lists, in the engine's stored form.</summary>
-    private static byte[] ManifestJson(IEnumerable<string> bundleNames)
-    {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteStartArray("bundles");
-            foreach (var name in bundleNames.OrderBy(n => n, StringComparer.Ordinal))
-            {
-                w.WriteStartObject();
-                w.WriteString("name", name);
-                w.WriteStartArray("dependencies");
-                w.WriteEndArray();
-                w.WriteStartArray("allDependencies");
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
-
-            w.WriteEndArray();
-            w.WriteStartArray("variants");
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-
-        return ms.ToArray();
-    }
+    /// <summary>The manifest: every bundle, none of which depends on another, and no variants.</summary>
+    private static Tonefall.Engine.AssetBundleManifest Manifest(IEnumerable<string> bundleNames) =>
+        Tonefall.Engine.AssetBundleManifest.Build(bundleNames.Order(StringComparer.Ordinal)
+            .Select(n => new KeyValuePair<string, IReadOnlyList<string>>(n, Array.Empty<string>())));
 
     private static void WriteLooseSamples(string streaming, SoundPlan plan, SampleCache cache, Action<string> log)
     {

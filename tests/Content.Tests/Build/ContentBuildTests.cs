@@ -33,8 +33,8 @@ public sealed class ContentBuildTests : IClassFixture<BuildFixture>
             enc.Bundles.Keys.Order());
         foreach (var entry in enc.Bundles.Values)
         {
-            var bytes = File.ReadAllBytes(Path.Combine(encStreaming, _build.Platform, enc.GameFolder, entry.Stored));
-            Assert.All(bytes.Take(32), b => Assert.Equal(0, b));
+            // Read from byte 0, the prefix makes the file no bundle.
+            Assert.Null(AssetBundle.LoadFromFile(Path.Combine(encStreaming, _build.Platform, enc.GameFolder, entry.Stored)));
         }
 
         Assert.Contains("\"id\": 9990", enc.Text(DesktopRules.BundleKey(DesktopRules.ConfigBundleName), "LevelConfig"));
