@@ -303,30 +303,29 @@ public static class ContentBuilder
         File.WriteAllText(Path.Combine(streaming, DesktopRules.StoredNameMap), text.ToString(), new UTF8Encoding(false));
     }
 
+    /// <summary>Built-in fonts "Fonts/Latin" and "Fonts/CJK" (extension kept), and "Fonts/fonts.txt" naming the ones present.</summary>
     private static void WriteFonts(string builtIn, FontFinder.Found fonts, Action<string> warn)
     {
-        var folder = Path.Combine(builtIn, "Fonts");
-        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(builtIn);
         var index = new StringBuilder();
-        if (fonts.Latin is { } latin)
+        foreach (var (role, path, file) in new[] { ("latin", fonts.Latin, "Fonts/Latin"), ("cjk", fonts.Cjk, "Fonts/CJK") })
         {
-            var name = "Latin" + Path.GetExtension(latin).ToLowerInvariant();
-            File.Copy(latin, Path.Combine(folder, name));
-            index.Append("latin|").Append(name).Append('\n');
+            if (path is null)
+            {
+                continue;
+            }
+
+            var extension = Path.GetExtension(path).ToLowerInvariant();
+            Tonefall.Engine.BuiltinResources.WriteFont(builtIn, file, File.ReadAllBytes(path), extension);
+            index.Append(role).Append('|').Append(file).Append(extension).Append('\n');
         }
 
-        if (fonts.Cjk is { } cjk)
-        {
-            var name = "CJK" + Path.GetExtension(cjk).ToLowerInvariant();
-            File.Copy(cjk, Path.Combine(folder, name));
-            index.Append("cjk|").Append(name).Append('\n');
-        }
-        else if (Interlocked.Exchange(ref _cjkWarned, 1) == 0)
+        if (fonts.Cjk is null && Interlocked.Exchange(ref _cjkWarned, 1) == 0)
         {
             warn(FontFinder.MissingCjkMessage);
         }
 
-        File.WriteAllText(Path.Combine(folder, "fonts.txt"), index.ToString(), new UTF8Encoding(false));
+        Tonefall.Engine.BuiltinResources.WriteText(builtIn, "Fonts/fonts", index.ToString());
     }
 
     /// <summary>Moves the staged folders over the old ones; the old ones are removed only once all new ones are in place.</summary>

@@ -18,7 +18,7 @@ public static class DesktopRules
     /// <summary>The enciphered form of the bundles: built beside the shipped one for tests, never shipped.</summary>
     public const string EncipheredStreamingFolder = "StreamingAssets.enciphered";
 
-    public const string BuiltInFolder = "BuiltIn";
+    public const string BuiltInFolder = "Builtin";
 
     public const string KeywordFile = "buildpackege";
 

@@ -75,8 +75,12 @@ public sealed class ContentBuildTests : IClassFixture<BuildFixture>
     {
         var fonts = FontFinder.Find();
         var index = File.ReadAllText(Path.Combine(_build.Output, DesktopRules.BuiltInFolder, "Fonts", "fonts.txt"));
-        Assert.Equal(fonts.Latin is not null, index.Contains("latin|", StringComparison.Ordinal));
-        Assert.Equal(fonts.Cjk is not null, index.Contains("cjk|", StringComparison.Ordinal));
+        Assert.Equal(fonts.Latin is not null, index.Contains("latin|Fonts/Latin.", StringComparison.Ordinal));
+        Assert.Equal(fonts.Cjk is not null, index.Contains("cjk|Fonts/CJK.", StringComparison.Ordinal));
+        foreach (var line in index.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Assert.True(File.Exists(Path.Combine(_build.Output, DesktopRules.BuiltInFolder, line.Split('|')[1])), line);
+        }
     }
 }
 
