@@ -1,0 +1,304 @@
+using GameFramework;
+using KRVSDK;
+using Tonefall.Engine;
+
+namespace Tonefall.Tests.Resources2;
+
+/// <summary>A localised label: shows its key's text in the current language whenever it is refreshed.</summary>
+public sealed class ShownText : Behaviour, IUILang
+{
+    public string key = string.Empty;
+
+    public string Shown { get; private set; } = string.Empty;
+
+    public int Refreshes { get; private set; }
+
+    public void Refresh()
+    {
+        Shown = new Lang(key).Value;
+        Refreshes++;
+    }
+}
+
+public sealed class LanguageTests : ResourcesTestBase
+{
+    private const LocalELangLibrary FiveLanguages =
+        LocalELangLibrary.ZH_CN | LocalELangLibrary.ZH_TW | LocalELangLibrary.EN | LocalELangLibrary.JA | LocalELangLibrary.KO;
+
+    private static LangModule InitialisedModule()
+    {
+        var module = GameFrameEntry.GetModule<LangModule>();
+        GameFrameEntry.Initialize(module, () => { });
+        return module;
+    }
+
+    /// <summary>The game's shape of table: only the first five language columns are filled.</summary>
+    private static Dictionary<string, LangData> FiveColumnTable() => new()
+    {
+        ["hello"] = new LangData { id = "hello", zh_cn = "你好", zh_tw = "妳好", en = "Hello", ja = "こんにちは", ko = "안녕" },
+        ["score"] = new LangData { id = "score", zh_cn = "分数{0}", en = "Score {0} of {1}" },
+        ["lines"] = new LangData { id = "lines", zh_cn = "一\\n二", en = "one\\ntwo" },
+        ["bad"] = new LangData { id = "bad", zh_cn = "坏{1}", en = "bad {1}" },
+    };
+
+    private static ShownText ShowLabel(string key)
+    {
+        var ui = GameFrameEntry.GetModule<UIModule>();
+        ui.canvas ??= new SceneObject("Canvas");
+        var label = new SceneObject("Label_" + key);
+        label.Transform.SetParent(ui.canvas.Transform);
+        var text = label.AddComponent<ShownText>();
+        text.key = key;
+        text.Refresh();
+        return text;
+    }
+
+    public static TheoryData<int, string, LocalELangLibrary, ELangType, ELangType> StartUpCases => new()
+    {
+        // stored preference (-1: none), system setting, library, default -> start-up language
+        { 9, "1", LocalELangLibrary.EN, ELangType.EN, ELangType.Ge },
+        { 2, "11", FiveLanguages, ELangType.ZH_CN, ELangType.EN },
+        { 42, "11", FiveLanguages, ELangType.ZH_CN, ELangType.JA },
+        { -1, "11", FiveLanguages, ELangType.ZH_CN, ELangType.JA },
+        { -1, "ja-JP", FiveLanguages, ELangType.ZH_CN, ELangType.JA },
+        { -1, "zh-Hant", FiveLanguages, ELangType.EN, ELangType.ZH_TW },
+        { -1, "1", LocalELangLibrary.ZH_TW | LocalELangLibrary.EN, ELangType.EN, ELangType.ZH_TW },
+        { -1, "1", LocalELangLibrary.EN, ELangType.EN, ELangType.EN },
+        { -1, "7", FiveLanguages, ELangType.KO, ELangType.KO },
+        { -1, "0", LocalELangLibrary.EN, ELangType.EN, ELangType.EN },
+        { -1, "9", FiveLanguages, ELangType.ZH_CN, ELangType.ZH_CN },
+        { -1, "-3", LocalELangLibrary.ZH_CN, ELangType.ZH_CN, ELangType.ZH_CN },
+        { -1, "it-IT", FiveLanguages, ELangType.ZH_CN, ELangType.ZH_CN },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartUpCases))]
+    public void The_start_up_language_comes_from_the_stored_choice_then_the_system_then_the_fallback(
+        int stored, string system, LocalELangLibrary library, ELangType defaultLang, ELangType expected)
+    {
+        if (stored != -1)
+        {
+            Prefs.SetInt(LangModule.PrefKey, stored);
+        }
+
+        AppInfoManager.LanguageSetting = system;
+        var module = InitialisedModule();
+
+        module.SetLocalLangLibrary(library, defaultLang);
+
+        Assert.Equal(expected, module.LangType);
+        Assert.Equal(expected, LangModule.LangTypeStatic);
+        Assert.Equal(defaultLang, LangModule.DefaultLangType);
+        Assert.Equal(library, LangModule.LocalLibrary);
+    }
+
+    [Theory]
+    [InlineData("7", "不属于5大语言，使用默认语言：EN")]
+    [InlineData("0", "不属于5大语言，使用默认语言：EN")]
+    [InlineData("11", "本地版本库没有当前语言[JA]：回退到默认语言[EN]")]
+    public void The_start_up_choice_is_explained_in_the_log(string system, string line)
+    {
+        AppInfoManager.LanguageSetting = system;
+
+        LangModule.GetAPPLangType(LocalELangLibrary.EN, ELangType.EN);
+
+        Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith(line, StringComparison.Ordinal));
+        Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("检查APP是否主动设置过语言=[False]", StringComparison.Ordinal));
+        Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("APP语言环境为:EN", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("en-US", 0)]
+    [InlineData("en-GB", 0)]
+    [InlineData("zh-CN", 1)]
+    [InlineData("zh-Hans", 1)]
+    [InlineData("zh-SG", 1)]
+    [InlineData("zh-TW", 2)]
+    [InlineData("zh-HK", 2)]
+    [InlineData("zh-Hant-MO", 2)]
+    [InlineData("fr-CA", 3)]
+    [InlineData("de-AT", 5)]
+    [InlineData("es-MX", 6)]
+    [InlineData("ru-RU", 9)]
+    [InlineData("ko-KR", 10)]
+    [InlineData("ja-JP", 11)]
+    [InlineData("pt-BR", 13)]
+    [InlineData("ar-EG", 14)]
+    [InlineData("it-IT", AppInfoManager.UnknownLanguageCode)]
+    public void Operating_system_languages_map_to_the_host_codes(string culture, int code)
+    {
+        Assert.Equal(code, AppInfoManager.CodeOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+
+        AppInfoManager.LanguageSetting = culture;
+        Assert.Equal(code, AppInfoManager.GetSystemLanguage());
+    }
+
+    [Fact]
+    public void Without_a_setting_the_system_language_is_the_operating_systems()
+    {
+        AppInfoManager.LanguageSetting = "  ";
+
+        var code = AppInfoManager.GetSystemLanguage();
+
+        Assert.Equal(AppInfoManager.CodeOf(System.Globalization.CultureInfo.InstalledUICulture), code);
+        Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("调用代理层getSystemLanguage:", StringComparison.Ordinal));
+        Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("结果为:[" + code + "]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Texts_resolve_with_line_breaks_formatting_and_the_key_for_anything_missing()
+    {
+        var module = InitialisedModule();
+        Assert.Equal("hello", module.Get("hello"));
+        module.SetLangData(FiveColumnTable());
+        module.LangType = ELangType.ZH_CN;
+
+        Assert.Equal("你好", module.Get("hello"));
+        Assert.Equal("Hello", module.Get("hello", ELangType.EN));
+        Assert.Equal("一\n二", module.Get("lines"));
+        Assert.Equal("one\\ntwo", module.Get("lines", ELangType.EN));
+        Assert.Equal("one\\ntwo", new Lang("lines").GetValue(ELangType.EN));
+        Assert.Equal("一\n二", new Lang("lines").Value);
+        Assert.Equal("missing.key", module.Get("missing.key"));
+        Assert.Equal(string.Empty, module.Get(null!));
+        Assert.Equal("score", module.Get("score", ELangType.KO));
+        Assert.Equal("hello", module.Get("hello", (ELangType)11));
+
+        Assert.Equal("分数7", module.GetFormat("score", 7));
+        Assert.Equal("Score 7 of 9", module.GetFormat("score", ELangType.EN, 7, 9));
+        Assert.Equal("one\ntwo", module.GetFormat("lines", ELangType.EN));
+        Assert.Equal("x5", module.GetFormat("x{0}", 5));
+        Assert.Equal("bad {1}", module.GetFormat("bad", ELangType.EN, "only one"));
+        Assert.Empty(Texts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Images_come_from_the_image_table_or_one_shared_pair_of_empty_names()
+    {
+        var module = InitialisedModule();
+        module.SetImageData(new Dictionary<string, ImageData>
+        {
+            ["logo"] = new ImageData { id = "logo", zh_cn = new[] { "logo_cn" }, en = new[] { "logo_en", "logo_en_2" } },
+        });
+        module.LangType = ELangType.ZH_CN;
+
+        Assert.Equal(new[] { "logo_cn" }, module.GetImageData("logo"));
+        Assert.Equal(new[] { "logo_en", "logo_en_2" }, module.GetImageData("logo", ELangType.EN));
+        var none = module.GetImageData("other");
+        Assert.Equal(new[] { string.Empty, string.Empty }, none);
+        Assert.Same(none, module.GetImageData("logo", ELangType.JA));
+        Assert.Same(none, module.GetImageData("logo", (ELangType)(-1)));
+    }
+
+    [Fact]
+    public void A_language_change_refreshes_the_shown_texts_and_is_stored()
+    {
+        AppInfoManager.LanguageSetting = "1";
+        var module = InitialisedModule();
+        module.SetLocalLangLibrary(FiveLanguages, ELangType.ZH_CN);
+        module.SetLangData(FiveColumnTable());
+        var first = ShowLabel("hello");
+        var second = ShowLabel("missing.key");
+        Assert.Equal("你好", first.Shown);
+
+        module.LangType = ELangType.JA;
+
+        Assert.Equal("こんにちは", first.Shown);
+        Assert.Equal("missing.key", second.Shown);
+        Assert.Equal(2, first.Refreshes);
+        Assert.Equal((int)ELangType.JA, Prefs.GetInt(LangModule.PrefKey, -1));
+        Assert.Equal(ELangType.JA, LangModule.LangTypeStatic);
+
+        module.LangType = ELangType.JA;
+        Assert.Equal(2, first.Refreshes);
+    }
+
+    [Fact]
+    public void The_stored_choice_decides_the_next_start()
+    {
+        AppInfoManager.LanguageSetting = "1";
+        var module = InitialisedModule();
+        module.SetLocalLangLibrary(FiveLanguages, ELangType.ZH_CN);
+        module.LangType = ELangType.KO;
+        GameFrameEntry.ResetForTests();
+        LangModule.ResetForTests();
+
+        var next = InitialisedModule();
+        next.SetLocalLangLibrary(FiveLanguages, ELangType.ZH_CN);
+
+        Assert.Equal(ELangType.KO, next.LangType);
+    }
+
+    [Fact]
+    public void A_language_outside_the_library_switches_to_the_default_without_storing_it()
+    {
+        AppInfoManager.LanguageSetting = "11";
+        var module = InitialisedModule();
+        module.SetLocalLangLibrary(FiveLanguages, ELangType.EN);
+        module.SetLangData(FiveColumnTable());
+        var label = ShowLabel("hello");
+        Assert.Equal("こんにちは", label.Shown);
+
+        module.LangType = ELangType.RU;
+
+        Assert.Equal(ELangType.EN, module.LangType);
+        Assert.Equal("Hello", label.Shown);
+        Assert.False(Prefs.HasKey(LangModule.PrefKey));
+        Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("当前选择的语言，本地没有相应的语言库，即将使用默认语言", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stored_language_without_texts_falls_back_to_the_default_for_texts_and_images()
+    {
+        Prefs.SetInt(LangModule.PrefKey, (int)ELangType.Ge);
+        var module = InitialisedModule();
+        module.SetLocalLangLibrary(FiveLanguages | LocalELangLibrary.Ge, ELangType.EN);
+        Assert.Equal(ELangType.Ge, module.LangType);
+        module.SetImageData(new Dictionary<string, ImageData> { ["logo"] = new ImageData { en = new[] { "logo_en" } } });
+        var label = ShowLabel("hello");
+        Assert.Equal("hello", label.Shown);
+
+        module.SetLangData(FiveColumnTable());
+
+        Assert.Equal(ELangType.EN, module.LangType);
+        Assert.Equal(ELangType.EN, LangModule.LangTypeStatic);
+        Assert.Equal("Hello", label.Shown);
+        Assert.Equal(new[] { "logo_en" }, module.GetImageData("logo"));
+
+        // A later choice of a language in the library but without texts falls back the same way and stores nothing.
+        module.LangType = ELangType.JA;
+        module.LangType = ELangType.Ge;
+        Assert.Equal(ELangType.EN, module.LangType);
+        Assert.Equal("Hello", label.Shown);
+        Assert.Equal((int)ELangType.JA, Prefs.GetInt(LangModule.PrefKey, -1));
+    }
+
+    [Fact]
+    public void A_china_phone_is_one_with_a_simplified_system_and_language_and_stays_cleared()
+    {
+        AppInfoManager.LanguageSetting = "1";
+        var module = InitialisedModule();
+        module.SetLocalLangLibrary(FiveLanguages, ELangType.EN);
+        Assert.True(LangModule.IsChinaPhone);
+
+        AppInfoManager.LanguageSetting = "0";
+        Assert.False(LangModule.CheckIsChinaPhone());
+
+        AppInfoManager.LanguageSetting = "1";
+        LangModule.LangTypeStatic = ELangType.ZH_CN;
+        Assert.False(LangModule.CheckIsChinaPhone());
+    }
+
+    [Fact]
+    public void Shutdown_empties_the_text_table_and_keeps_the_language()
+    {
+        var module = InitialisedModule();
+        module.SetLangData(FiveColumnTable());
+        module.LangType = ELangType.ZH_CN;
+
+        module.Shutdown();
+
+        Assert.Equal("hello", module.Get("hello"));
+        Assert.Equal(ELangType.ZH_CN, module.LangType);
+    }
+}
