@@ -20,6 +20,9 @@ public sealed class DataManagerPoolTests : IDisposable
         Log.StartCapture();
         _base = Path.Combine(Path.GetTempPath(), "tonefall-dm-" + Guid.NewGuid().ToString("N"));
         GamePath.UseBaseFolder(_base);
+        // The login id lives in the user data store, which must exist before it is set.
+        UserDataPrefs.ResetForTests();
+        UserDataPrefs.OnInit();
         AppSetting.MineGameName = "TestGame";
         GlobalData.LoginUserID = "";
         GamePath.Instance.FindMineGamePath();
@@ -36,6 +39,7 @@ public sealed class DataManagerPoolTests : IDisposable
         AppUserManager.Instance = null;
         FileManager.BeforeReplace = null;
         GlobalData.LoginUserID = "";
+        UserDataPrefs.ResetForTests();
         AppSetting.MineGameName = _previousGameName;
         GamePath.ResetInstance();
         Log.StopCapture();
