@@ -476,7 +476,7 @@ public sealed class Mixer
         _limiter.Process(output);
     }
 
-    private static void RenderVoice(ref Voice v, Span<float> acc, int n)
+    private static unsafe void RenderVoice(ref Voice v, Span<float> acc, int n)
     {
         var gl = v.GainL;
         var gr = v.GainR;
@@ -509,31 +509,60 @@ public sealed class Mixer
                 de = v.EnvTarget > env ? EnvStep : -EnvStep;
             }
 
-            var src = v.Data;
-            var dst = acc.Slice(o * 2, k * 2);
-            if (v.Channels == 1)
+            // Raw pointers: bounds are already settled by k, and this loop is the mixer's whole cost.
+            fixed (float* srcBase = v.Data)
+            fixed (float* accBase = acc)
             {
-                var p = v.Position;
-                for (var i = 0; i < k; i++)
+                var dst = accBase + o * 2;
+                if (de == 0f && dgl == 0f && dgr == 0f)
                 {
-                    env += de;
-                    gl += dgl;
-                    gr += dgr;
-                    var x = src[p + i] * env;
-                    dst[2 * i] += x * gl;
-                    dst[2 * i + 1] += x * gr;
+                    // Steady voice: constant gains.
+                    var cl = env * gl;
+                    var cr = env * gr;
+                    if (v.Channels == 1)
+                    {
+                        var src = srcBase + v.Position;
+                        for (var i = 0; i < k; i++)
+                        {
+                            var x = src[i];
+                            dst[2 * i] += x * cl;
+                            dst[2 * i + 1] += x * cr;
+                        }
+                    }
+                    else
+                    {
+                        var src = srcBase + v.Position * 2;
+                        for (var i = 0; i < 2 * k; i += 2)
+                        {
+                            dst[i] += src[i] * cl;
+                            dst[i + 1] += src[i + 1] * cr;
+                        }
+                    }
                 }
-            }
-            else
-            {
-                var p = v.Position * 2;
-                for (var i = 0; i < k; i++)
+                else if (v.Channels == 1)
                 {
-                    env += de;
-                    gl += dgl;
-                    gr += dgr;
-                    dst[2 * i] += src[p + 2 * i] * env * gl;
-                    dst[2 * i + 1] += src[p + 2 * i + 1] * env * gr;
+                    var src = srcBase + v.Position;
+                    for (var i = 0; i < k; i++)
+                    {
+                        env += de;
+                        gl += dgl;
+                        gr += dgr;
+                        var x = src[i] * env;
+                        dst[2 * i] += x * gl;
+                        dst[2 * i + 1] += x * gr;
+                    }
+                }
+                else
+                {
+                    var src = srcBase + v.Position * 2;
+                    for (var i = 0; i < k; i++)
+                    {
+                        env += de;
+                        gl += dgl;
+                        gr += dgr;
+                        dst[2 * i] += src[2 * i] * env * gl;
+                        dst[2 * i + 1] += src[2 * i + 1] * env * gr;
+                    }
                 }
             }
 

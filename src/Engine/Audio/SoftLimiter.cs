@@ -21,14 +21,15 @@ internal sealed class SoftLimiter
     private const float Headroom = 1f - Knee;
 
     private readonly float _releaseStep;
-    private readonly float[] _delayL = new float[LatencyFrames];
-    private readonly float[] _delayR = new float[LatencyFrames];
+    private const int MaxPiece = 256;
+    private readonly float[] _delay = new float[LatencyFrames * 2];
+    private readonly float[] _gains = new float[MaxPiece];
     private readonly float[] _box = new float[Window];
     private readonly long[] _minIndex = new long[Window];
     private readonly float[] _minValue = new float[Window];
     private int _minHead;
     private int _minCount;
-    private int _delayPos;
+    private bool _atRest = true;
     private int _boxPos;
     private double _boxSum = Window;
     private float _released = 1f;
@@ -46,15 +47,70 @@ internal sealed class SoftLimiter
     /// <summary>Limits interleaved stereo in place.</summary>
     public void Process(Span<float> stereo)
     {
-        for (var i = 0; i + 1 < stereo.Length; i += 2)
+        var frames = stereo.Length / 2;
+        for (var done = 0; done < frames;)
         {
-            var l = Sanitize(stereo[i]);
-            var r = Sanitize(stereo[i + 1]);
+            var n = Math.Min(MaxPiece, frames - done);
+            ProcessPiece(stereo.Slice(done * 2, n * 2), n);
+            done += n;
+        }
+    }
+
+    private void ProcessPiece(Span<float> s, int n)
+    {
+        var gains = _gains.AsSpan(0, n);
+        var limiting = !_atRest || Peak(s) > 1f;
+        if (limiting)
+        {
+            ComputeGains(s, gains);
+        }
+        else
+        {
+            _frame += n;
+        }
+
+        Delay(s, n);
+        for (var i = 0; i < n; i++)
+        {
+            var g = limiting ? gains[i] : 1f;
+            s[2 * i] = Shape(s[2 * i] * g);
+            s[2 * i + 1] = Shape(s[2 * i + 1] * g);
+        }
+    }
+
+    private static float Peak(Span<float> s)
+    {
+        var peak = 0f;
+        foreach (var x in s)
+        {
+            var a = MathF.Abs(x);
+            if (!(a <= peak))
+            {
+                // NaN counts as infinitely loud, so the slow path (which clears it) runs.
+                peak = float.IsNaN(a) ? float.PositiveInfinity : a;
+            }
+        }
+
+        return peak;
+    }
+
+    private void ComputeGains(Span<float> s, Span<float> gains)
+    {
+        for (var i = 0; i < gains.Length; i++)
+        {
+            var l = Sanitize(s[2 * i]);
+            var r = Sanitize(s[2 * i + 1]);
+            s[2 * i] = l;
+            s[2 * i + 1] = r;
             var peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             var need = peak > 1f ? 1f / peak : 1f;
 
             var windowMin = PushMinimum(need);
             _released = MathF.Min(windowMin, _released + (1f - _released) * _releaseStep);
+            if (_released > 0.99999f && windowMin == 1f)
+            {
+                _released = 1f;
+            }
 
             _boxSum += _released - _box[_boxPos];
             _box[_boxPos] = _released;
@@ -72,49 +128,63 @@ internal sealed class SoftLimiter
             }
 
             var gain = (float)Math.Min(1.0, _boxSum / Window);
+            gains[i] = gain;
             Gain = gain;
-
-            var outL = _delayL[_delayPos];
-            var outR = _delayR[_delayPos];
-            _delayL[_delayPos] = l;
-            _delayR[_delayPos] = r;
-            if (++_delayPos == LatencyFrames)
-            {
-                _delayPos = 0;
-            }
-
-            if (gain < 1f)
-            {
-                outL *= gain;
-                outR *= gain;
-            }
-
-            stereo[i] = Shape(outL);
-            stereo[i + 1] = Shape(outR);
             _frame++;
         }
+
+        _atRest = _released == 1f && _minValue[_minHead] == 1f && Array.TrueForAll(_box, static b => b == 1f);
+        if (_atRest)
+        {
+            Gain = 1f;
+        }
+    }
+
+    /// <summary>Shifts the piece <see cref="LatencyFrames"/> later, through the delay line.</summary>
+    private void Delay(Span<float> s, int n)
+    {
+        const int lineSamples = LatencyFrames * 2;
+        Span<float> incoming = stackalloc float[lineSamples];
+        if (n >= LatencyFrames)
+        {
+            s.Slice((n - LatencyFrames) * 2, lineSamples).CopyTo(incoming);
+            s[..((n - LatencyFrames) * 2)].CopyTo(s[lineSamples..]);
+            _delay.AsSpan().CopyTo(s);
+            incoming.CopyTo(_delay);
+            return;
+        }
+
+        // A piece shorter than the line: out come the oldest n frames, the rest of the line moves up.
+        var len = n * 2;
+        s.CopyTo(incoming);
+        _delay.AsSpan(0, len).CopyTo(s);
+        _delay.AsSpan(len).CopyTo(_delay);
+        incoming[..len].CopyTo(_delay.AsSpan(lineSamples - len));
     }
 
     private float PushMinimum(float value)
     {
-        // Monotonic queue over the last Window values: the front is the minimum.
-        while (_minCount > 0 && _minValue[(_minHead + _minCount - 1) % Window] >= value)
+        // Monotonic queue over the last Window values: the front is the minimum. Frames leaving the window go
+        // first, so the queue never holds more than Window entries.
+        while (_minCount > 0 && _minIndex[_minHead] <= _frame - Window)
+        {
+            _minHead = Wrap(_minHead + 1);
+            _minCount--;
+        }
+
+        while (_minCount > 0 && _minValue[Wrap(_minHead + _minCount - 1)] >= value)
         {
             _minCount--;
         }
 
-        var back = (_minHead + _minCount) % Window;
+        var back = Wrap(_minHead + _minCount);
         _minIndex[back] = _frame;
         _minValue[back] = value;
         _minCount++;
-        while (_minIndex[_minHead] <= _frame - Window)
-        {
-            _minHead = (_minHead + 1) % Window;
-            _minCount--;
-        }
-
         return _minValue[_minHead];
     }
+
+    private static int Wrap(int i) => i >= Window ? i - Window : i;
 
     private static float Sanitize(float x) => float.IsFinite(x) ? x : 0f;
 
@@ -126,7 +196,14 @@ internal sealed class SoftLimiter
             return x;
         }
 
-        var y = Knee + Headroom * MathF.Tanh((a - Knee) / Headroom);
+        var y = Knee + Headroom * Tanh(MathF.Min((a - Knee) / Headroom, 4f));
         return x < 0 ? -y : y;
+    }
+
+    /// <summary>Rational tanh, exact to about 1e-7 up to 4 and far cheaper than the library call.</summary>
+    private static float Tanh(float x)
+    {
+        var x2 = x * x;
+        return x * (135135f + x2 * (17325f + x2 * (378f + x2))) / (135135f + x2 * (62370f + x2 * (3150f + x2 * 28f)));
     }
 }

@@ -104,6 +104,42 @@ public sealed class MixerTests
         }
     }
 
+    public static TheoryData<string> LoudSignals => new() { "rising", "decaying", "noise" };
+
+    [Theory]
+    [MemberData(nameof(LoudSignals))]
+    public void Limiter_keeps_any_loud_sum_inside_the_rails(string shape)
+    {
+        // The decaying sum keeps the limiter's look-ahead window full of ever smaller gains.
+        var mixer = new Mixer();
+        var tap = new Tap(mixer);
+        var frames = Rate / 5;
+        var rng = new Random(7);
+        for (var v = 0; v < 64; v++)
+        {
+            var data = new float[frames * 2];
+            for (var i = 0; i < frames; i++)
+            {
+                var env = shape switch
+                {
+                    "rising" => i / (float)frames,
+                    "decaying" => MathF.Exp(-i / 2000f),
+                    _ => 1f,
+                };
+                var s = shape == "noise" ? (float)(rng.NextDouble() * 2 - 1) : MathF.Sin(2 * MathF.PI * (110 + v) * i / Rate);
+                data[2 * i] = env * s;
+                data[2 * i + 1] = -env * s;
+            }
+
+            mixer.Play(AudioClip.Create("v", data, 2, Rate), 1f);
+        }
+
+        var left = tap.Frames(0, frames);
+        var right = tap.Frames(0, frames, 1);
+        Assert.All(left.Concat(right), x => Assert.InRange(x, -0.9999f, 0.9999f));
+        Assert.True(left.Max(MathF.Abs) > 0.5f);
+    }
+
     [Fact]
     public void Stopped_voice_fades_out_within_five_ms_and_is_silent_after_it()
     {
