@@ -208,16 +208,12 @@ public static class UserDataPrefs
             return;
         }
 
+        // A file of ours always has the list, empty or not; without it the text is damaged or not ours. Either
+        // way it is kept aside so the next save cannot overwrite what may still be recovered by hand.
         var data = Json.ToObject<UserData>(text);
-        if (data is null)
+        if (data?.UserDataList is null)
         {
-            // Kept aside so the next save cannot overwrite what may still be recovered by hand.
             MoveAside(path);
-            return;
-        }
-
-        if (data.UserDataList is null)
-        {
             return;
         }
 
