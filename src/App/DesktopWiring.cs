@@ -9,6 +9,7 @@ internal static class DesktopWiring
     public static bool Install(EngineRuntime runtime, RaylibWindow window, AppOptions options)
     {
         Input.Install(runtime, new RaylibInputSource());
+        AudioSystem.Install(runtime, new RaylibAudioSink());
         window.AddRenderer(new RaylibSceneRenderer());
         switch (options.Demo)
         {

@@ -33,7 +33,15 @@ public static class Program
             return 2;
         }
 
-        window.Run();
+        try
+        {
+            window.Run();
+        }
+        finally
+        {
+            runtime.GetService<AudioSystem>()?.Shutdown();
+        }
+
         return 0;
     }
 }

@@ -2,8 +2,8 @@ namespace Tonefall.Engine;
 
 /// <summary>
 /// Makers of the asset kinds whose classes live in other engine areas. Unset, an audio clip is decoded by
-/// <see cref="Tonefall.Engine.AudioClip.FromWav"/> and an animation clip loads as a <see cref="TextAsset"/>
-/// holding its JSON.
+/// <see cref="Tonefall.Engine.AudioClip.FromWav"/> and an animation clip is read by
+/// <see cref="Tonefall.Engine.AnimationClip.FromJson"/>.
 /// </summary>
 public static class AssetFactories
 {
@@ -17,5 +17,7 @@ public static class AssetFactories
         AudioClip is { } f ? f(wav, name) : global::Tonefall.Engine.AudioClip.FromWav(wav, name);
 
     internal static EngineObject? MakeAnimationClip(byte[] json, string name) =>
-        AnimationClip is { } f ? f(TextAsset.DecodeUtf8(json), name) : new TextAsset(json) { Name = name };
+        AnimationClip is { } f
+            ? f(TextAsset.DecodeUtf8(json), name)
+            : global::Tonefall.Engine.AnimationClip.FromJson(TextAsset.DecodeUtf8(json), name);
 }

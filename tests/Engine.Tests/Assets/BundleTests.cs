@@ -97,7 +97,7 @@ public sealed class BundleTests : AssetTestBase
         Assert.Equal(("Click", 1), (clip.Name, clip.Channels));
         Assert.True(clip.Samples > 0);
         Assert.Equal(new byte[] { 0, 1, 0, 0, 9, 9 }, b.LoadAsset<Font>("Latin")!.Data);
-        Assert.Equal("{\"length\":0.5}", Assert.IsType<TextAsset>(b.LoadAsset("Pop")).Text);
+        Assert.Equal(0.5f, Assert.IsType<AnimationClip>(b.LoadAsset("Pop")).Length);
 
         var manifest = b.LoadAsset<AssetBundleManifest>("AssetBundleManifest")!;
         Assert.Equal(["b"], manifest.GetAllDependencies("a"));
