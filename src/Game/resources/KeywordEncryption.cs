@@ -19,7 +19,7 @@ public static class KeywordEncryption
     /// The keyword file inside the platform folder of the streaming folder. Taken from the running engine on
     /// every read, because the streaming folder is the engine's and tests run several engines in one process.
     /// </summary>
-    public static string filePath => Application.StreamingAssetsPath + "/" + Application.PlatformName + "/" + FileName;
+    public static string filePath => Application.StreamingAssetsPath + "/" + AssetBundles.Utility.GetPlatformName() + "/" + FileName;
 
     /// <summary>The keywords read so far.</summary>
     public static IReadOnlyDictionary<string, string> Keywords => keywords;
@@ -27,6 +27,8 @@ public static class KeywordEncryption
     /// <summary>Reads the keyword file into the table; a missing or unreadable file leaves it as it was.</summary>
     public static IEnumerator Init()
     {
+        // From now on the mini game's folder names follow the table (a name it lacks stays itself).
+        AppSetting.StoredGameName = GetValue;
         var request = FileRequest.ReadBytes(filePath);
         yield return request;
 

@@ -35,6 +35,9 @@ public sealed class LangModule : GameFrameModule
     /// <summary>True until the start-up finds a phone that is not a simplified-Chinese one; never set again.</summary>
     public static bool IsChinaPhone = true;
 
+    /// <summary>Points the framework's built-in texts at the language chosen here.</summary>
+    public LangModule() => GameConst.GameFrameWorkLang.CurrentLanguage = static () => (int)LangTypeStatic;
+
     public override int Priority => ModulePriority.LangModule;
 
     /// <summary>The row found by the latest lookup, or null.</summary>
