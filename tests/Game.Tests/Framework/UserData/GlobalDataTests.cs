@@ -2,7 +2,7 @@ using GameFramework;
 using KRVSDK;
 using Tonefall.Tests.Framework.Settings;
 
-namespace Tonefall.Tests.Framework.UserData;
+namespace Tonefall.Tests.Framework.UserDataFile;
 
 public sealed class GlobalDataTests : SettingsTestBase
 {

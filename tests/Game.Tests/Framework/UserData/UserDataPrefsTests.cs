@@ -2,7 +2,7 @@ using GameFramework;
 using Tonefall.Engine;
 using Tonefall.Tests.Framework.Settings;
 
-namespace Tonefall.Tests.Framework.UserData;
+namespace Tonefall.Tests.Framework.UserDataFile;
 
 public sealed class UserDataPrefsTests : SettingsTestBase
 {
