@@ -59,6 +59,7 @@ public partial class Transform : Component
         {
             localPosition = value;
             MarkDirty();
+            OnLocalPositionAssigned();
         }
     }
 
@@ -326,12 +327,20 @@ public partial class Transform : Component
         }
 
         MarkDirty();
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
         obj.Runtime.RefreshActive(obj);
     }
 
     /// <summary>Called after the parent changed; the UI toolkit re-lays out on it.</summary>
     protected virtual void OnParentChanged()
+    {
+    }
+
+    /// <summary>Called after the parent changed, knowing whether the world placement was kept.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) => OnParentChanged();
+
+    /// <summary>Called after <see cref="LocalPosition"/> was assigned (directly or through <see cref="Position"/>).</summary>
+    private protected virtual void OnLocalPositionAssigned()
     {
     }
 
@@ -424,6 +433,11 @@ public partial class RectTransform : Transform
         get => anchorMin;
         set
         {
+            if (anchorMin == value)
+            {
+                return;
+            }
+
             anchorMin = value;
             OnRectChanged();
         }
@@ -434,6 +448,11 @@ public partial class RectTransform : Transform
         get => anchorMax;
         set
         {
+            if (anchorMax == value)
+            {
+                return;
+            }
+
             anchorMax = value;
             OnRectChanged();
         }
@@ -444,6 +463,11 @@ public partial class RectTransform : Transform
         get => pivot;
         set
         {
+            if (pivot == value)
+            {
+                return;
+            }
+
             pivot = value;
             OnRectChanged();
         }
@@ -454,6 +478,11 @@ public partial class RectTransform : Transform
         get => anchoredPosition;
         set
         {
+            if (anchoredPosition == value)
+            {
+                return;
+            }
+
             anchoredPosition = value;
             OnRectChanged();
         }
@@ -464,6 +493,11 @@ public partial class RectTransform : Transform
         get => sizeDelta;
         set
         {
+            if (sizeDelta == value)
+            {
+                return;
+            }
+
             sizeDelta = value;
             OnRectChanged();
         }
@@ -477,5 +511,6 @@ public partial class RectTransform : Transform
     {
         RectVersion++;
         MarkDirty();
+        RelayoutFromAnchors();
     }
 }

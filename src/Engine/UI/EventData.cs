@@ -1,0 +1,265 @@
+using System.Numerics;
+
+namespace Tonefall.Engine.UI;
+
+/// <summary>One pointer target found under a point.</summary>
+public struct RaycastResult
+{
+    public SceneObject? GameObject;
+    public GraphicRaycaster? Module;
+    public Graphic? Graphic;
+
+    /// <summary>Draw index of the graphic; higher is on top.</summary>
+    public int Depth;
+
+    public int SortingLayer;
+    public int SortingOrder;
+    public Vector2 ScreenPosition;
+    public Vector3 WorldPosition;
+
+    /// <summary>Position in the result list, topmost first.</summary>
+    public int Index;
+
+    public readonly bool IsValid => GameObject is not null;
+
+    public override readonly string ToString() => $"RaycastResult({GameObject?.Name ?? "none"}, depth {Depth})";
+}
+
+/// <summary>Data every UI event carries.</summary>
+public class BaseEventData
+{
+    public BaseEventData(EventSystem? eventSystem)
+    {
+        EventSystem = eventSystem;
+    }
+
+    public EventSystem? EventSystem { get; }
+
+    /// <summary>A handler may mark the event used; nothing else reads it.</summary>
+    public bool Used { get; private set; }
+
+    public SceneObject? SelectedObject
+    {
+        get => EventSystem?.CurrentSelectedGameObject;
+        set => EventSystem?.SetSelectedGameObject(value, this);
+    }
+
+    public void Use() => Used = true;
+
+    public void Reset() => Used = false;
+}
+
+public enum MoveDirection
+{
+    Left = 0,
+    Up = 1,
+    Right = 2,
+    Down = 3,
+    None = 4,
+}
+
+/// <summary>A move (navigation) event.</summary>
+public sealed class AxisEventData : BaseEventData
+{
+    public AxisEventData(EventSystem? eventSystem)
+        : base(eventSystem)
+    {
+    }
+
+    public Vector2 MoveVector { get; set; }
+
+    public MoveDirection MoveDir { get; set; } = MoveDirection.None;
+}
+
+public enum PointerButton
+{
+    Left = 0,
+    Right = 1,
+    Middle = 2,
+}
+
+/// <summary>The state of one pointer (a finger, or the mouse) as the event system tracks it.</summary>
+public sealed class PointerEventData : BaseEventData
+{
+    public PointerEventData(EventSystem? eventSystem)
+        : base(eventSystem)
+    {
+    }
+
+    /// <summary>The finger id of a touch; -1 for the hovering mouse.</summary>
+    public int PointerId { get; set; }
+
+    /// <summary>Screen pixels, origin bottom-left.</summary>
+    public Vector2 Position { get; set; }
+
+    /// <summary>Movement since the previous frame.</summary>
+    public Vector2 Delta { get; set; }
+
+    public Vector2 PressPosition { get; set; }
+
+    public Vector2 ScrollDelta { get; set; }
+
+    public PointerButton Button { get; set; }
+
+    /// <summary>The object the pointer is over (the one that received enter).</summary>
+    public SceneObject? PointerEnter { get; set; }
+
+    /// <summary>The object that received down (the press handler), if any.</summary>
+    public SceneObject? PointerPress { get; set; }
+
+    /// <summary>The object that was hit when the press began, handler or not.</summary>
+    public SceneObject? RawPointerPress { get; set; }
+
+    public SceneObject? LastPress { get; set; }
+
+    /// <summary>The object receiving drag events.</summary>
+    public SceneObject? PointerDrag { get; set; }
+
+    public RaycastResult PointerCurrentRaycast { get; set; }
+
+    public RaycastResult PointerPressRaycast { get; set; }
+
+    /// <summary>Objects that received enter and not yet exit, innermost first.</summary>
+    public List<SceneObject> Hovered { get; } = new();
+
+    public bool EligibleForClick { get; set; }
+
+    public int ClickCount { get; set; }
+
+    public float ClickTime { get; set; }
+
+    public bool UseDragThreshold { get; set; } = true;
+
+    public bool Dragging { get; set; }
+
+    public bool IsPointerMoving => Delta.LengthSquared() > 0f;
+
+    public bool IsScrolling => ScrollDelta.LengthSquared() > 0f;
+
+    public override string ToString() => $"Pointer {PointerId} at {Position}, press {PointerPress?.Name ?? "-"}, drag {PointerDrag?.Name ?? "-"}";
+}
+
+/// <summary>Screen-point helpers for UI rectangles (UI world space is screen pixels).</summary>
+public static class RectTransformUtility
+{
+    /// <summary>
+    /// The point of the rectangle's plane under a screen point, in the rectangle's local space. False when the plane is
+    /// edge-on to the screen.
+    /// </summary>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        _ = camera;
+        localPoint = default;
+        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world))
+        {
+            return false;
+        }
+
+        var local = rect.InverseTransformPoint(world);
+        localPoint = new Vector2(local.X, local.Y);
+        return true;
+    }
+
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        _ = camera;
+        worldPoint = default;
+        var n = rect.TransformDirection(-Vector3.UnitZ);
+        if (MathF.Abs(n.Z) < 1e-6f)
+        {
+            return false;
+        }
+
+        // The pointer looks along +z from the screen; meet the rectangle's plane.
+        var o = rect.Position;
+        var z = o.Z - ((n.X * (screenPoint.X - o.X)) + (n.Y * (screenPoint.Y - o.Y))) / n.Z;
+        worldPoint = new Vector3(screenPoint, z);
+        return true;
+    }
+
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null)
+    {
+        if (!ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local))
+        {
+            return false;
+        }
+
+        var r = rect.Rect;
+        return local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax;
+    }
+
+    /// <summary>A world point as a screen point (UI world space is already screen pixels).</summary>
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint) =>
+        camera is null ? new Vector2(worldPoint.X, worldPoint.Y) : camera.WorldToScreenPoint(worldPoint) is var s ? new Vector2(s.X, s.Y) : default;
+}
+
+/// <summary>A list of handlers, called in the order they were added.</summary>
+public sealed class UIEvent
+{
+    private readonly List<Action> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners.Add(listener);
+    }
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Calls every handler; one that throws is logged and the rest still run.</summary>
+    public void Invoke()
+    {
+        var count = _listeners.Count;
+        for (var i = 0; i < count && i < _listeners.Count; i++)
+        {
+            try
+            {
+                _listeners[i]();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "UI event handler");
+            }
+        }
+    }
+}
+
+/// <summary>A list of handlers of one value, called in the order they were added.</summary>
+public sealed class UIEvent<T>
+{
+    private readonly List<Action<T>> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners.Add(listener);
+    }
+
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        var count = _listeners.Count;
+        for (var i = 0; i < count && i < _listeners.Count; i++)
+        {
+            try
+            {
+                _listeners[i](value);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "UI event handler");
+            }
+        }
+    }
+}

@@ -1,0 +1,556 @@
+using System.Numerics;
+
+namespace Tonefall.Engine.UI;
+
+/// <summary>
+/// The runtime's UI pass, run at the end of the late step of every frame in which something changed: root canvases
+/// take the screen, rectangles follow their anchors, layout groups and fitters arrange, dirty meshes rebuild, and
+/// the draw list is built in drawing order. Pointer hit tests use the same order. A frame in which nothing changed
+/// costs a check and allocates nothing.
+/// </summary>
+public sealed class UISystem
+{
+    private static readonly Comparison<SortGroup> GroupOrder = static (a, b) =>
+    {
+        var c = a.LayerRank.CompareTo(b.LayerRank);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.HierarchyIndex.CompareTo(b.HierarchyIndex);
+    };
+
+    private static bool _changed = true;
+    private static bool _updating;
+
+    private readonly EngineRuntime _runtime;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _roots = new();
+    private readonly List<GraphicEntry> _entries = new(256);
+    private readonly List<SortGroup> _groups = new(16);
+    private readonly List<PendingCanvas> _pending = new(16);
+    private readonly List<int> _ordered = new(256);
+    private readonly List<Graphic> _tinting = new();
+    private int _hierarchyCounter;
+    private int _tintFrame = -1;
+    private int _screenW = -1;
+    private int _screenH = -1;
+
+    private UISystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.Frame.AddHook(FramePhase.LateUpdate, OnLateUpdate);
+    }
+
+    /// <summary>The UI pass of the current runtime, if any canvas was ever enabled in it.</summary>
+    public static UISystem? Current => EngineRuntime.CurrentOrNull?.GetService<UISystem>();
+
+    /// <summary>What the back end draws: screen-space triangles in order, in batches.</summary>
+    public UIDrawList DrawList { get; } = new();
+
+    /// <summary>Counts completed UI passes (a frame without changes does not run one).</summary>
+    public int PassCount { get; private set; }
+
+    internal static VertexHelper SharedVertexHelper { get; } = new();
+
+    internal IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public static UISystem Ensure(EngineRuntime runtime)
+    {
+        var s = runtime.GetService<UISystem>();
+        if (s is null)
+        {
+            s = new UISystem(runtime);
+            runtime.SetService(s);
+        }
+
+        return s;
+    }
+
+    /// <summary>Something that the UI pass depends on changed; the next pass runs.</summary>
+    public static void MarkLayoutChanged()
+    {
+        if (!_updating)
+        {
+            _changed = true;
+        }
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (!_canvases.Contains(c))
+        {
+            _canvases.Add(c);
+        }
+
+        MarkLayoutChanged();
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        MarkLayoutChanged();
+    }
+
+    /// <summary>Runs the pass now when anything changed since the last one.</summary>
+    public void EnsureUpToDate()
+    {
+        if (_changed || Screen.Width != _screenW || Screen.Height != _screenH || _tinting.Count > 0)
+        {
+            UpdateCanvases();
+        }
+    }
+
+    /// <summary>Runs the whole pass unconditionally.</summary>
+    public void UpdateCanvases()
+    {
+        if (_updating)
+        {
+            return;
+        }
+
+        _updating = true;
+        try
+        {
+            AdvanceTints();
+            _screenW = Screen.Width;
+            _screenH = Screen.Height;
+            CollectRoots();
+            foreach (var root in _roots)
+            {
+                if (root.GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true } scaler)
+                {
+                    root.ScaleFactor = scaler.ComputeScale(_screenW, _screenH);
+                }
+
+                root.ApplyRootPlacement(_screenW, _screenH);
+                if (root.SceneObject.RectTransform is { } rt)
+                {
+                    rt.RelayoutChildren();
+                }
+            }
+
+            foreach (var root in _roots)
+            {
+                LayoutPass.Run(root.Transform);
+            }
+
+            Collect();
+            BuildDrawList();
+            PassCount++;
+        }
+        finally
+        {
+            _updating = false;
+            _changed = false;
+        }
+    }
+
+    /// <summary>
+    /// Every pointer target under a screen point, topmost first, appended to <paramref name="results"/>. With
+    /// <paramref name="only"/>, just the graphics that raycaster tests.
+    /// </summary>
+    public void Raycast(Vector2 screenPoint, List<RaycastResult> results, GraphicRaycaster? only = null)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        EnsureUpToDate();
+        for (var k = _ordered.Count - 1; k >= 0; k--)
+        {
+            var e = _entries[_ordered[k]];
+            var g = e.Graphic;
+            if (!e.Blocks || g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget)
+            {
+                continue;
+            }
+
+            if (e.Raycaster is not { } rc || rc.IsDestroyed || !rc.IsActiveAndEnabled || (only is not null && !ReferenceEquals(rc, only)))
+            {
+                continue;
+            }
+
+            if (e.Clipped && !e.Clip.Contains(screenPoint))
+            {
+                continue;
+            }
+
+            if (!RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, screenPoint) || !g.Raycast(screenPoint))
+            {
+                continue;
+            }
+
+            results.Add(new RaycastResult
+            {
+                GameObject = g.SceneObject,
+                Module = rc,
+                Graphic = g,
+                Depth = g.Depth,
+                SortingLayer = e.LayerId,
+                SortingOrder = e.Order,
+                ScreenPosition = screenPoint,
+                WorldPosition = new Vector3(screenPoint, g.Transform.Position.Z),
+                Index = results.Count,
+            });
+        }
+    }
+
+    /// <summary>Whether any pointer target lies under the screen point.</summary>
+    public bool IsOverAnyTarget(Vector2 screenPoint)
+    {
+        var list = _scratchResults;
+        list.Clear();
+        Raycast(screenPoint, list);
+        var any = list.Count > 0;
+        list.Clear();
+        return any;
+    }
+
+    private readonly List<RaycastResult> _scratchResults = new();
+
+    private void OnLateUpdate()
+    {
+        if (_runtime.IsDisposed)
+        {
+            return;
+        }
+
+        EnsureUpToDate();
+    }
+
+    private void AdvanceTints()
+    {
+        _tinting.Clear();
+    }
+
+    internal void TrackTint(Graphic g)
+    {
+        if (!_tinting.Contains(g))
+        {
+            _tinting.Add(g);
+        }
+    }
+
+    private void CollectRoots()
+    {
+        _roots.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas)
+            {
+                _roots.Add(c);
+            }
+        }
+    }
+
+    private void Collect()
+    {
+        _entries.Clear();
+        _groups.Clear();
+        _pending.Clear();
+        _hierarchyCounter = 0;
+        // A second pass in the same frame (a hit test after a change) must not advance fades again.
+        var fresh = _tintFrame != Time.FrameCount;
+        _tintFrame = Time.FrameCount;
+        var dt = fresh ? Time.DeltaTime : 0f;
+        var udt = fresh ? Time.UnscaledDeltaTime : 0f;
+        foreach (var root in _roots)
+        {
+            _pending.Add(new PendingCanvas(root, new VisitState(1f, true, null, false, default), _hierarchyCounter++));
+        }
+
+        for (var p = 0; p < _pending.Count; p++)
+        {
+            var pc = _pending[p];
+            var (layerId, order) = pc.Canvas.EffectiveSorting;
+            var start = _entries.Count;
+            Visit(pc.Canvas.Transform, pc.State, pc.Canvas, layerId, order, dt, udt);
+            _groups.Add(new SortGroup(SortingLayer.GetLayerValueFromId(layerId), order, pc.HierarchyIndex, start, _entries.Count - start));
+        }
+
+        _groups.Sort(GroupOrder);
+        _ordered.Clear();
+        foreach (var grp in _groups)
+        {
+            for (var i = 0; i < grp.Count; i++)
+            {
+                var idx = grp.Start + i;
+                _entries[idx].Graphic.Depth = _ordered.Count;
+                _ordered.Add(idx);
+            }
+        }
+    }
+
+    private void Visit(Transform t, VisitState s, Canvas group, int layerId, int order, float dt, float udt)
+    {
+        var obj = t.SceneObject;
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return;
+        }
+
+        var index = _hierarchyCounter++;
+        var comps = obj.Components;
+        Canvas? ownCanvas = null;
+        CanvasGroup? canvasGroup = null;
+        GraphicRaycaster? raycaster = null;
+        IClipper? clipper = null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas c when c.IsActiveAndEnabled:
+                    ownCanvas = c;
+                    break;
+                case CanvasGroup cg when cg.IsActiveAndEnabled:
+                    canvasGroup = cg;
+                    break;
+                case GraphicRaycaster gr:
+                    raycaster = gr;
+                    break;
+                case IClipper cl when cl is Behaviour { IsActiveAndEnabled: true }:
+                    clipper = cl;
+                    break;
+            }
+        }
+
+        if (ownCanvas is not null && !ReferenceEquals(ownCanvas, group) && ownCanvas.OverrideSorting)
+        {
+            _pending.Add(new PendingCanvas(ownCanvas, s, index));
+            return;
+        }
+
+        if (canvasGroup is not null)
+        {
+            if (canvasGroup.IgnoreParentGroups)
+            {
+                s.Alpha = canvasGroup.Alpha;
+                s.Blocks = canvasGroup.BlocksRaycasts;
+            }
+            else
+            {
+                s.Alpha *= canvasGroup.Alpha;
+                s.Blocks &= canvasGroup.BlocksRaycasts;
+            }
+        }
+
+        if (ownCanvas is not null && raycaster is not null)
+        {
+            s.Raycaster = raycaster;
+        }
+
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled && obj.RectTransform is not null)
+            {
+                g.AdvanceTint(dt, udt);
+                if (g.TintAnimating)
+                {
+                    TrackTint(g);
+                }
+
+                g.Rebuild();
+                var clipped = s.Clipped && (g is not MaskableGraphic mg || mg.Maskable);
+                var hidden = clipper is Mask { ShowMaskGraphic: false };
+                _entries.Add(new GraphicEntry(g, s.Alpha, s.Blocks, s.Raycaster, clipped, s.Clip, layerId, order, hidden));
+            }
+        }
+
+        if (clipper is not null && obj.RectTransform is { } rt)
+        {
+            var r = rt.WorldRect;
+            s.Clip = s.Clipped ? Intersect(s.Clip, r) : r;
+            s.Clipped = true;
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], s, group, layerId, order, dt, udt);
+        }
+    }
+
+    private void BuildDrawList()
+    {
+        var dl = DrawList;
+        dl.Clear();
+        foreach (var idx in _ordered)
+        {
+            var e = _entries[idx];
+            if (e.Hidden)
+            {
+                continue;
+            }
+
+            var g = e.Graphic;
+            var verts = g.MeshVertices;
+            var indices = g.MeshIndices;
+            if (indices.Count == 0)
+            {
+                continue;
+            }
+
+            var tint = g.Tint;
+            var alpha = e.Alpha * tint.a;
+            if (alpha <= 0f)
+            {
+                continue;
+            }
+
+            var m = g.Transform.LocalToWorldMatrix;
+            var material = g.MaterialForRendering;
+            dl.Append(g, g.MainTexture, material, e.Clipped, e.Clip, g.UvBounds, verts, indices, m, tint.WithAlpha(alpha));
+        }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var xMin = MathF.Max(a.xMin, b.xMin);
+        var yMin = MathF.Max(a.yMin, b.yMin);
+        var xMax = MathF.Max(xMin, MathF.Min(a.xMax, b.xMax));
+        var yMax = MathF.Max(yMin, MathF.Min(a.yMax, b.yMax));
+        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+    }
+
+    private record struct VisitState(float Alpha, bool Blocks, GraphicRaycaster? Raycaster, bool Clipped, Rect Clip);
+
+    private readonly record struct PendingCanvas(Canvas Canvas, VisitState State, int HierarchyIndex);
+
+    private readonly record struct SortGroup(int LayerRank, int Order, int HierarchyIndex, int Start, int Count);
+
+    private readonly record struct GraphicEntry(
+        Graphic Graphic, float Alpha, bool Blocks, GraphicRaycaster? Raycaster, bool Clipped, Rect Clip, int LayerId, int Order, bool Hidden);
+}
+
+/// <summary>Something that clips the graphics below it to its rectangle (masks).</summary>
+public interface IClipper
+{
+}
+
+/// <summary>One screen-space vertex of the draw list: pixels, origin bottom-left, y up; texture coordinates y up.</summary>
+public struct UIDrawVertex
+{
+    public Vector2 Position;
+    public Vector2 Uv;
+    public Color32 Color;
+}
+
+/// <summary>A run of triangles drawn with one texture, material and clip rectangle.</summary>
+public struct UIDrawBatch
+{
+    public Texture2D? Texture;
+    public Material? Material;
+    public bool Clipped;
+
+    /// <summary>Clip rectangle in screen pixels (origin bottom-left).</summary>
+    public Rect Clip;
+
+    /// <summary>The texture-coordinate bounds of the (first) graphic, for effects that sweep across it.</summary>
+    public Rect UvBounds;
+
+    public int IndexStart;
+    public int IndexCount;
+    public Graphic Graphic;
+}
+
+/// <summary>
+/// The UI's triangles for one frame, in drawing order, batched by texture, material and clip. Buffers grow as
+/// needed and are reused, so an unchanged frame allocates nothing.
+/// </summary>
+public sealed class UIDrawList
+{
+    private UIDrawVertex[] _vertices = new UIDrawVertex[1024];
+    private int[] _indices = new int[1536];
+    private readonly List<UIDrawBatch> _batches = new(64);
+
+    public int VertexCount { get; private set; }
+
+    public int IndexCount { get; private set; }
+
+    public ReadOnlySpan<UIDrawVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
+
+    public IReadOnlyList<UIDrawBatch> Batches => _batches;
+
+    /// <summary>The graphics in drawing order, one per batch start; handy in tests.</summary>
+    public int GraphicCount { get; private set; }
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        GraphicCount = 0;
+        _batches.Clear();
+    }
+
+    internal void Append(
+        Graphic g, Texture2D? texture, Material? material, bool clipped, Rect clip, Rect uvBounds,
+        List<UIVertex> verts, List<int> indices, Matrix4x4 m, Color tint)
+    {
+        GraphicCount++;
+        EnsureCapacity(VertexCount + verts.Count, IndexCount + indices.Count);
+        var baseVertex = VertexCount;
+        var identityTint = tint.r >= 1f && tint.g >= 1f && tint.b >= 1f && tint.a >= 1f;
+        Color32 t32 = tint;
+        for (var i = 0; i < verts.Count; i++)
+        {
+            var v = verts[i];
+            var p = Vector3.Transform(v.position, m);
+            ref var d = ref _vertices[VertexCount++];
+            d.Position = new Vector2(p.X, p.Y);
+            d.Uv = v.uv0;
+            d.Color = identityTint ? v.color : MultiplyExact(v.color, t32);
+        }
+
+        var start = IndexCount;
+        for (var i = 0; i < indices.Count; i++)
+        {
+            _indices[IndexCount++] = baseVertex + indices[i];
+        }
+
+        var count = IndexCount - start;
+        var n = _batches.Count;
+        if (n > 0)
+        {
+            var last = _batches[n - 1];
+            if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Material, material) && last.Clipped == clipped &&
+                (!clipped || last.Clip == clip) && (material is null || material.Shader != ShaderKind.Flash) &&
+                last.IndexStart + last.IndexCount == start)
+            {
+                last.IndexCount += count;
+                _batches[n - 1] = last;
+                return;
+            }
+        }
+
+        _batches.Add(new UIDrawBatch
+        {
+            Texture = texture,
+            Material = material,
+            Clipped = clipped,
+            Clip = clip,
+            UvBounds = uvBounds,
+            IndexStart = start,
+            IndexCount = count,
+            Graphic = g,
+        });
+    }
+
+    private static Color32 MultiplyExact(Color32 a, Color32 b) =>
+        new((byte)((a.r * b.r + 127) / 255), (byte)((a.g * b.g + 127) / 255), (byte)((a.b * b.b + 127) / 255), (byte)((a.a * b.a + 127) / 255));
+
+    private void EnsureCapacity(int vertices, int indices)
+    {
+        if (vertices > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, Math.Max(vertices, _vertices.Length * 2));
+        }
+
+        if (indices > _indices.Length)
+        {
+            Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
+        }
+    }
+}
