@@ -137,16 +137,43 @@ public sealed class AssetBundleLoadManifestOperation : AssetBundleLoadAssetOpera
     {
     }
 
+    private bool _handedOver;
+
     public override bool Update()
     {
         base.Update();
         if (m_Request is { IsDone: true })
         {
-            AssetBundleManager.AssetBundleManifestObject = GetAsset<AssetBundleManifest>();
+            HandOver();
             return false;
         }
 
         return m_DownloadingError is null;
+    }
+
+    // A caller that sees the operation done may use the manager at once, before the next poll.
+    public override bool IsDone
+    {
+        get
+        {
+            if (m_Request is { IsDone: true })
+            {
+                HandOver();
+            }
+
+            return base.IsDone;
+        }
+    }
+
+    private void HandOver()
+    {
+        if (_handedOver)
+        {
+            return;
+        }
+
+        _handedOver = true;
+        AssetBundleManager.AssetBundleManifestObject = GetAsset<AssetBundleManifest>();
     }
 }
 

@@ -253,7 +253,7 @@ public sealed class AssetBundleManager : Behaviour
     /// <summary>Back to the state of a fresh process (tests only).</summary>
     internal static void ResetForTests()
     {
-        if (EngineRuntime.CurrentOrNull is not null)
+        if (EngineRuntime.CurrentOrNull is { IsDisposed: false })
         {
             Shutdown();
         }
