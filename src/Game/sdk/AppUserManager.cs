@@ -9,6 +9,8 @@ public partial class AppUserManager
     /// <summary>The facade, set when it is created; null while the bridge is not set up.</summary>
     public static AppUserManager? Instance;
 
+    private static readonly AppUserManager s_withoutHost = new();
+
     /// <summary>The registered login procedure; null until a procedure's login set-up registers itself.</summary>
     public LoginProcedureBase? LoginProcedure;
 
@@ -22,4 +24,10 @@ public partial class AppUserManager
     /// <summary>Asks the login server for a user's data; without a host layer only the call line is written.</summary>
     public virtual void LoginGetUserDataStatic(string key) =>
         CLog.LogCode("调用代理层loginGetUserDataStatic:key[" + key + "]");
+
+    /// <summary>The facade, or while none is set up the answers of the bridge without its host.</summary>
+    internal static AppUserManager Current => Instance ?? s_withoutHost;
+
+    /// <summary>Asks the host to show its update dialog; without a host layer only the call line is written.</summary>
+    public virtual void ShowUpdateDalogStatic() => CLog.LogCode("调用代理层showUpdateDalogStatic:");
 }

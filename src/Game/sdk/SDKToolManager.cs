@@ -1,4 +1,5 @@
 using GameFramework;
+using Tonefall.Engine;
 
 namespace KRVSDK;
 
@@ -10,6 +11,8 @@ public partial class SDKToolManager
 {
     /// <summary>The facade, or null while the bridge is not set up.</summary>
     public static SDKToolManager? Instance;
+
+    private static readonly SDKToolManager s_withoutHost = new();
 
     /// <summary>Whether the installed host build is a debug build; false without the host.</summary>
     public bool IsDebugVer;
@@ -23,8 +26,21 @@ public partial class SDKToolManager
         return days;
     }
 
-    /// <summary>Asks the host to show its game home; without the host only the call line is written.</summary>
-    public virtual void GoUnionGameHomeStatic() => CLog.LogCode("调用代理层goUnionGameHomeStatic:");
+    /// <summary>
+    /// The facade, or while none is set up the answers of the bridge without its host. The framework's hand-overs
+    /// to the host go through this, so that leaving a mini game never silently does nothing.
+    /// </summary>
+    internal static SDKToolManager Current => Instance ?? s_withoutHost;
+
+    /// <summary>
+    /// Asks the host to show its game home. A desktop has no host home to go to: leaving for it ends the program
+    /// through the normal exit path (quit is sent and everything saved at the end of the frame).
+    /// </summary>
+    public virtual void GoUnionGameHomeStatic()
+    {
+        CLog.LogCode("调用代理层goUnionGameHomeStatic:");
+        Application.Quit();
+    }
 
     /// <summary>Asks the host to show a game; without the host only the call line is written.</summary>
     public virtual void ShowUnionGameStatic(int gameType, string gameName) =>

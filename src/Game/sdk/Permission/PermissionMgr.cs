@@ -1,3 +1,6 @@
+using System.Globalization;
+using GameFramework;
+
 namespace KRVSDK.Permission;
 
 public enum PermissionType
@@ -50,6 +53,30 @@ public static class PermissionMgr
         }
 
         HasDefinedPermission = true;
+    }
+
+    /// <summary>
+    /// Offers the declared prompts the home-window count and the seconds since start-up; of the prompts that are
+    /// due, the one of highest priority (the first declared among equals) asks for its permission.
+    /// </summary>
+    public static void TryRequestPermission(int homeEnterCount, float gameSeconds)
+    {
+        CLog.Log(string.Format(CultureInfo.InvariantCulture, "TryRequestPermission homeEnterCount:{0} gameSeconds:{1}", homeEnterCount, gameSeconds));
+        if (!HasDefinedPermission)
+        {
+            return;
+        }
+
+        PermissionPromptRule? due = null;
+        foreach (var (_, rule) in s_defined)
+        {
+            if (rule.CanRequest(homeEnterCount, gameSeconds) && (due is null || rule.Priority > due.Priority))
+            {
+                due = rule;
+            }
+        }
+
+        due?.Request();
     }
 
     /// <summary>Forgets every declared permission prompt.</summary>

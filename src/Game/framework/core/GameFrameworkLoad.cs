@@ -1,0 +1,159 @@
+using KRVSDK;
+using Tonefall.Engine;
+
+namespace GameFramework;
+
+/// <summary>
+/// The component of the boot scene "GameFrameworkLoad", where the program starts and where every switch between
+/// mini games passes through. It shuts the previous mini game's modules down, then either starts the mini game
+/// named in <see cref="GlobalData.MineAppName"/> (the three resource modules, initialised one per frame, then the
+/// scene "MineGameMain" whose entry component takes over) or hands over to the game menu or the host.
+/// </summary>
+public sealed class GameFrameworkLoad : Behaviour
+{
+    public const string SceneName = "GameFrameworkLoad";
+
+    /// <summary>The name standing for "no mini game of this engine".</summary>
+    public const string NoMineApp = "-1";
+
+    private readonly ModuleInitSequence initSequence = new();
+
+    /// <summary>True until the boot scene has once been entered with nothing to start; shared by every visit.</summary>
+    public static bool IsFirstEnterLoadScene { get; private set; } = true;
+
+    /// <summary>True while the modules of the mini game being started are initialised.</summary>
+    public bool IsStartInitialize => initSequence.IsRunning;
+
+    /// <summary>Creates the resource modules of the mini game named in <see cref="GlobalData.MineAppName"/> and starts initialising them.</summary>
+    public void StartU3DGame()
+    {
+        AppSetting.MineGameName = GlobalData.MineAppName;
+        GameFrameEntry.GetModule<VersionMondule>();
+        GameFrameEntry.GetModule<AssetbundleModule>();
+        GameFrameEntry.GetModule<ResourcesModule>();
+        initSequence.Begin();
+    }
+
+    public void GameFrameInitOver()
+    {
+        CLog.Log("模块Initialize完成");
+        StartMineGame();
+    }
+
+    /// <summary>Starts the modules and loads the mini game's main scene in place of this one.</summary>
+    public void StartMineGame()
+    {
+        GameFrameEntry.Start();
+        GameFrameEntry.GetModule<ResourcesModule>().LoadScene(GameConst.MineGameMainScene, null, false, null);
+
+        // One step of the resources module sets the scene load going; from then on the main scene drives it.
+        GameFrameEntry.ResourcesModuleUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
+    }
+
+    protected override void Awake()
+    {
+        GameFrameEntry.HaveModule<UIModule>()?.CloseAllNow();
+    }
+
+    protected override void Start()
+    {
+        KRVSDKManager.AdddStartGameAction(OnHostStartGame);
+        CLog.Log("进入到GameFrameworkLoad场景");
+        GameFrameEntry.Shutdown();
+        Decide();
+    }
+
+    protected override void Update()
+    {
+        if (initSequence.Tick())
+        {
+            GameFrameInitOver();
+        }
+    }
+
+    private void Decide()
+    {
+        var appName = GlobalData.MineAppName;
+        if (GameFrameEntry.IsGoGameMenu)
+        {
+            if (appName == NoMineApp)
+            {
+                SDKToolManager.Current.GoUnionGameHomeStatic();
+            }
+            else
+            {
+                LoadGameMenu(GameFrameEntry.GameMenuSceneName);
+            }
+        }
+        else if (appName != NoMineApp)
+        {
+            StartU3DGame();
+        }
+        else if (!IsFirstEnterLoadScene)
+        {
+            SDKToolManager.Current.ShowUnionGameStatic(GlobalData.EngineType, GlobalData.GameName ?? string.Empty);
+        }
+        else
+        {
+            IsFirstEnterLoadScene = false;
+        }
+    }
+
+    /// <summary>
+    /// The game-menu scene, when this program holds it. With no name, or a menu this program does not hold (a
+    /// desktop has no game menu), there is nowhere to go: every module is already shut down, so the program ends
+    /// through the normal exit path instead of leaving a dead screen.
+    /// </summary>
+    private static void LoadGameMenu(string sceneName)
+    {
+        if (string.IsNullOrEmpty(sceneName))
+        {
+            CLog.Error("游戏菜单场景是空的");
+            Application.Quit();
+            return;
+        }
+
+        if (!HasScene(sceneName))
+        {
+            CLog.Log("Game menu scene '" + sceneName + "' is not part of this program; quitting");
+            Application.Quit();
+            return;
+        }
+
+        SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Single);
+    }
+
+    private static bool HasScene(string sceneName)
+    {
+        if (BuiltinResources.HasScene(sceneName))
+        {
+            return true;
+        }
+
+        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
+        {
+            if (Array.IndexOf(bundle.GetAllScenePaths(), sceneName) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The host may start a game long after this scene has been left; only a live boot scene can run the start.
+    private void OnHostStartGame(string gameName)
+    {
+        if (!this)
+        {
+            CLog.Warning("启动游戏请求被忽略，启动场景已不存在:" + gameName);
+            return;
+        }
+
+        GlobalData.MineAppName = gameName;
+        StartU3DGame();
+    }
+
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests() => IsFirstEnterLoadScene = true;
+}
