@@ -168,8 +168,8 @@ public sealed class ResourcesModule : GameFrameModule
     public bool CheckLocalAssetHave(string name) => bundleServices?.CheckHaveLocalAsset(name) ?? false;
 
     /// <summary>
-    /// Asks for a bundle to be downloaded. Every bundle of this system is local, so the answer is -1 (no download);
-    /// a bundle the services do not report as local cannot be fetched either, as nothing serves downloads.
+    /// Asks for a bundle to be downloaded into its local path: -1 when it is local already; the serial id of the
+    /// waiting download for its address (which gets the new priority), or of a new one.
     /// </summary>
     public int DownloadAsset(string name, int priority)
     {
@@ -179,8 +179,30 @@ public sealed class ResourcesModule : GameFrameModule
             return -1;
         }
 
-        CLog.Warning("资源无法下载: " + name);
-        return -1;
+        if (bundleServices is null)
+        {
+            CLog.Warning("资源无法下载: " + name);
+            return -1;
+        }
+
+        var info = bundleServices.GetAssetBundleInfo(name);
+        var serialId = DownloadManager.Instance.HaveDownTask(info.RemoteURL);
+        if (serialId == -1)
+        {
+            return DownloadManager.Instance.AddDownload(info.LocalPath, info.RemoteURL);
+        }
+
+        ChangeDownloadPriority(serialId, priority);
+        CLog.LogCode("资源已经在等待下载中" + name);
+        return serialId;
+    }
+
+    public void ChangeDownloadPriority(int serialId, int priority)
+    {
+        if (DownloadManager.Instance.HaveDownTask(serialId))
+        {
+            DownloadManager.Instance.ChangeDownTaskPriority(serialId, priority);
+        }
     }
 
     internal ResourcesInfo RegisterBundle(ResLoader loader, ResourcesInfo? info, AssetBundle? bundle)

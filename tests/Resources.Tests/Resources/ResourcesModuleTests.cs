@@ -321,6 +321,31 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
+    public void A_bundle_that_is_not_local_is_downloaded_once_and_a_second_ask_reprioritises_it()
+    {
+        Module.bundleServices = new RemoteOnlyServices(Path.Combine(Path.GetTempPath(), "tf-never-written.unity3d"));
+        DownloadManager.Instance.Paused = true;
+
+        var first = Module.DownloadAsset("remote", 1);
+        var second = Module.DownloadAsset("remote", 5);
+
+        Assert.True(first >= 0);
+        Assert.Equal(first, second);
+        Assert.Contains("资源已经在等待下载中remote" + CLog.CodeMarker, Lines(LogLevel.Info));
+        Assert.False(Module.CheckLocalAssetHave("remote"));
+    }
+
+    private sealed class RemoteOnlyServices(string localPath) : IBundleServices
+    {
+        public bool CheckContentIntegrity(string bundleName) => false;
+
+        public BundleAssetInfo GetAssetBundleInfo(string bundleName) =>
+            new(bundleName, localPath, "http://127.0.0.1:9/" + bundleName, 1, false);
+
+        public bool CheckHaveLocalAsset(string bundleName) => false;
+    }
+
+    [Fact]
     public void Shutdown_forgets_every_loader_and_handle()
     {
         UseContent();
