@@ -3,9 +3,11 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using GameFramework;
 using GameFramework.Tools;
 using Tonefall.ContentBuild.Charts;
 using Tonefall.ContentBuild.Output;
+using Tonefall.ContentBuild.Scenes;
 using Tonefall.ContentBuild.Songs;
 using Tonefall.ContentBuild.Sound;
 using Tonefall.ContentBuild.Tables;
@@ -137,6 +139,9 @@ public static class ContentBuilder
         // Every pair of physics layers collides; the game's layers need no exceptions.
         bundles.Add(new BundleContent(DesktopRules.BundleKey(DesktopRules.LayerCollisionPath)).AddText(DesktopRules.ShortAssetName(DesktopRules.LayerCollisionPath), ""));
 
+        bundles.Add(new BundleContent(DesktopRules.SceneBundleKey(GameConst.MineGameMainScene))
+            .AddScene(GameConst.MineGameMainScene, FrameworkScenes.MineGameMain));
+
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
             .Select(w => (w.ResPath, Wav: cache.Get($"window:{w.Name}:v{WindowSounds.Version}", () => WindowSounds.Render(w.Name))))
@@ -160,6 +165,7 @@ public static class ContentBuilder
 
         WriteLooseSamples(stagedStreaming, soundPlan, cache, Log);
         WriteFonts(Path.Combine(staging, DesktopRules.BuiltInFolder), fonts, Warn);
+        WriteBootScene(Path.Combine(staging, DesktopRules.BuiltInFolder));
 
         SwapIn(outDir, staging);
         File.WriteAllText(stampPath, fingerprint);
@@ -327,6 +333,14 @@ public static class ContentBuilder
 
         Tonefall.Engine.BuiltinResources.WriteText(builtIn, "Fonts/fonts", index.ToString());
     }
+
+    /// <summary>The boot scene, in the built-in folder so that the program opens it at once, before any bundle exists for it.</summary>
+    private static void WriteBootScene(string builtIn) =>
+        SceneObjects.Write(FrameworkScenes.Boot, roots =>
+        {
+            Tonefall.Engine.BuiltinResources.WriteScene(builtIn, GameFrameworkLoad.SceneName, roots);
+            return roots.Count;
+        });
 
     /// <summary>Moves the staged folders over the old ones; the old ones are removed only once all new ones are in place.</summary>
     private static void SwapIn(string outDir, string staging)

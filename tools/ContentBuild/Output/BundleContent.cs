@@ -14,6 +14,7 @@ public sealed class BundleContent
     public const int PrefixLength = BundleWriter.PrefixLength;
 
     private readonly List<Action<BundleWriter>> _adds = new();
+    private readonly List<(string Name, Func<IReadOnlyList<SceneObject>> Make)> _scenes = new();
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
 
     public BundleContent(string bundleName)
@@ -31,6 +32,22 @@ public sealed class BundleContent
     }
 
     public BundleContent AddAudioClip(string name, byte[] wav) => Add(name, w => w.AddAudioClip(name, wav));
+
+    /// <summary>
+    /// A scene of the object trees <paramref name="make"/> returns. The trees are made afresh for every file written
+    /// and destroyed right after, so their components never run.
+    /// </summary>
+    public BundleContent AddScene(string name, Func<IReadOnlyList<SceneObject>> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (!_names.Add(name))
+        {
+            throw new InvalidOperationException($"bundle {BundleName} already holds an asset named {name}");
+        }
+
+        _scenes.Add((name, make));
+        return this;
+    }
 
     public BundleContent AddManifest(AssetBundleManifest manifest) => Add(AssetBundleManifest.AssetName, w => w.AddManifest(manifest));
 
@@ -54,6 +71,25 @@ public sealed class BundleContent
             add(writer);
         }
 
-        return writer.ToBytes(enciphered);
+        if (_scenes.Count == 0)
+        {
+            return writer.ToBytes(enciphered);
+        }
+
+        // The writer reads scene trees when it writes the file, so the trees live until then.
+        return SceneObjects.Write(
+            () =>
+            {
+                var all = new List<SceneObject>();
+                foreach (var (name, make) in _scenes)
+                {
+                    var roots = make();
+                    writer.AddScene(name, roots);
+                    all.AddRange(roots);
+                }
+
+                return all;
+            },
+            _ => writer.ToBytes(enciphered));
     }
 }
