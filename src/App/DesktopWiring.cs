@@ -1,3 +1,4 @@
+using GameFramework;
 using Tonefall.Engine;
 using Tonefall.Engine.RaylibBackend;
 
@@ -14,6 +15,7 @@ internal static class DesktopWiring
         switch (options.Demo)
         {
             case null:
+                return StartInBootScene();
             case "keys":
                 DemoScenes.BuildKeyRow(Screen.Width, Screen.Height);
                 return true;
@@ -21,5 +23,22 @@ internal static class DesktopWiring
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
                 return false;
         }
+    }
+
+    /// <summary>
+    /// The game: the boot scene from the built-in folder, opened at once, with this program's mini game named so
+    /// that the boot scene starts it (the keyword file maps the name to the stored bundle folder).
+    /// </summary>
+    private static bool StartInBootScene()
+    {
+        ComponentTypes.RegisterAssembly(typeof(GameFrameworkLoad).Assembly);
+        GlobalData.MineAppName = Application.ProductName;
+        if (SceneManager.LoadScene(GameFrameworkLoad.SceneName) is null)
+        {
+            Console.Error.WriteLine($"Tonefall: the boot scene '{GameFrameworkLoad.SceneName}' is missing from '{Application.BuiltinPath}'; build the content");
+            return false;
+        }
+
+        return true;
     }
 }
