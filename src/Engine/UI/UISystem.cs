@@ -112,6 +112,7 @@ public sealed class UISystem
         }
 
         _updating = true;
+        var atlasGeneration = FontServices.Current.AtlasGeneration;
         try
         {
             AdvanceTints();
@@ -144,7 +145,9 @@ public sealed class UISystem
         finally
         {
             _updating = false;
-            _changed = false;
+
+            // A font atlas emptied during the pass left earlier texts with stale glyphs: run again next frame.
+            _changed = FontServices.Current.AtlasGeneration != atlasGeneration;
         }
     }
 

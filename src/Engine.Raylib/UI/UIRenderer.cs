@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Tonefall.Engine.UI;
+
+namespace Tonefall.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the UI's draw list over the 3D scene: screen-space triangles in sorting order, each batch with its
+/// texture (uploaded from the CPU pixels when they changed), its clip rectangle as a scissor, and the gray,
+/// mark-gray, light ("_Bright") or flash effect as a shader.
+/// </summary>
+public sealed class UIRenderer : IRenderer, IDisposable
+{
+    private const int Triangles = 0x0004;
+
+    // Vertices per rlgl submission; the default batch holds 8192 quads.
+    private const int ChunkVertices = 3000;
+
+    private readonly RaylibFontService? _fonts;
+    private readonly UIShaders _shaders = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    public UIRenderer(RaylibFontService? fonts = null)
+    {
+        _fonts = fonts;
+    }
+
+    /// <summary>Installs the raylib font service in the runtime and adds the UI renderer to the window (after the 3D one).</summary>
+    public static UIRenderer Install(EngineRuntime runtime, RaylibWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(window);
+        var fonts = new RaylibFontService(runtime.BuiltinFolder);
+        FontServices.Install(runtime, fonts);
+        UISystem.Ensure(runtime);
+        var renderer = new UIRenderer(fonts);
+        window.AddRenderer(renderer);
+        return renderer;
+    }
+
+    public void Render()
+    {
+        if (UISystem.Current is not { } ui)
+        {
+            return;
+        }
+
+        ui.EnsureUpToDate();
+        _fonts?.Flush();
+        var list = ui.DrawList;
+        if (list.Batches.Count == 0)
+        {
+            return;
+        }
+
+        var height = Screen.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var vertices = list.Vertices;
+        var indices = list.Indices;
+        foreach (var batch in list.Batches)
+        {
+            if (batch.Clipped)
+            {
+                var c = batch.Clip;
+                var x = (int)MathF.Floor(c.xMin);
+                var yTop = (int)MathF.Floor(height - c.yMax);
+                var w = Math.Max(0, (int)MathF.Ceiling(c.xMax) - x);
+                var h = Math.Max(0, (int)MathF.Ceiling(height - c.yMin) - yTop);
+                if (w == 0 || h == 0)
+                {
+                    continue;
+                }
+
+                Raylib.BeginScissorMode(x, yTop, w, h);
+            }
+
+            var shader = _shaders.Begin(batch.Material, batch.UvBounds, (float)_clock.Elapsed.TotalSeconds);
+            var textureId = batch.Texture is { } tex ? UITextures.Get(tex).Id : Rlgl.GetTextureIdDefault();
+            var end = batch.IndexStart + batch.IndexCount;
+            for (var start = batch.IndexStart; start < end; start += ChunkVertices)
+            {
+                var stop = Math.Min(end, start + ChunkVertices);
+                Rlgl.CheckRenderBatchLimit(stop - start);
+                Rlgl.SetTexture(textureId);
+                Rlgl.Begin(Triangles);
+                for (var i = start; i < stop; i++)
+                {
+                    ref readonly var v = ref vertices[indices[i]];
+                    Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+                    Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+                    Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+                }
+
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+
+            if (shader)
+            {
+                Raylib.EndShaderMode();
+            }
+
+            if (batch.Clipped)
+            {
+                Raylib.EndScissorMode();
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _shaders.Dispose();
+        UITextures.Clear();
+    }
+}
+
+/// <summary>GPU copies of textures the UI draws, re-uploaded when their CPU pixels change.</summary>
+internal static class UITextures
+{
+    private static readonly ConditionalWeakTable<Texture2D, Entry> Entries = new();
+    private static readonly List<Entry> All = new();
+    private static bool _hooked;
+
+    public static Raylib_cs.Texture2D Get(Texture2D texture)
+    {
+        if (!_hooked)
+        {
+            _hooked = true;
+            Texture2D.Released += Release;
+        }
+
+        if (!Entries.TryGetValue(texture, out var e))
+        {
+            e = new Entry();
+            Entries.Add(texture, e);
+            All.Add(e);
+        }
+
+        if (e.Texture.Id == 0 || e.Version != texture.PixelsVersion)
+        {
+            Upload(texture, e);
+        }
+
+        return e.Texture;
+    }
+
+    public static void Clear()
+    {
+        foreach (var e in All)
+        {
+            if (e.Texture.Id != 0)
+            {
+                Rlgl.UnloadTexture(e.Texture.Id);
+                e.Texture = default;
+            }
+        }
+
+        All.Clear();
+    }
+
+    private static unsafe void Upload(Texture2D texture, Entry e)
+    {
+        var buffer = new byte[texture.Width * texture.Height * 4];
+        texture.CopyTopDown(buffer);
+        fixed (byte* p = buffer)
+        {
+            if (e.Texture.Id != 0 && e.Texture.Width == texture.Width && e.Texture.Height == texture.Height)
+            {
+                Raylib.UpdateTexture(e.Texture, p);
+            }
+            else
+            {
+                if (e.Texture.Id != 0)
+                {
+                    Rlgl.UnloadTexture(e.Texture.Id);
+                }
+
+                var id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                e.Texture = new Raylib_cs.Texture2D
+                {
+                    Id = id,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+            }
+        }
+
+        e.Version = texture.PixelsVersion;
+    }
+
+    private static void Release(Texture2D texture)
+    {
+        if (Entries.TryGetValue(texture, out var e))
+        {
+            if (e.Texture.Id != 0)
+            {
+                Rlgl.UnloadTexture(e.Texture.Id);
+            }
+
+            e.Texture = default;
+            Entries.Remove(texture);
+            All.Remove(e);
+        }
+    }
+
+    private sealed class Entry
+    {
+        public Raylib_cs.Texture2D Texture;
+        public int Version;
+    }
+}
