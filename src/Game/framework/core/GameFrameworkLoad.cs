@@ -18,7 +18,7 @@ public sealed class GameFrameworkLoad : Behaviour
 
     private readonly ModuleInitSequence initSequence = new();
 
-    /// <summary>True until the boot scene has once been entered with nothing to start; shared by every visit.</summary>
+    /// <summary>True until the boot scene's first visit in this process; shared by every visit.</summary>
     public static bool IsFirstEnterLoadScene { get; private set; } = true;
 
     /// <summary>True while the modules of the mini game being started are initialised.</summary>
@@ -61,6 +61,10 @@ public sealed class GameFrameworkLoad : Behaviour
         CLog.Log("进入到GameFrameworkLoad场景");
         GameFrameEntry.Shutdown();
         Decide();
+
+        // Cleared after every visit, not only after an idle one: a process that started straight into a game
+        // must still show the host's other game the first time it leaves for one.
+        IsFirstEnterLoadScene = false;
     }
 
     protected override void Update()
@@ -92,10 +96,6 @@ public sealed class GameFrameworkLoad : Behaviour
         else if (!IsFirstEnterLoadScene)
         {
             SDKToolManager.Current.ShowUnionGameStatic(GlobalData.EngineType, GlobalData.GameName ?? string.Empty);
-        }
-        else
-        {
-            IsFirstEnterLoadScene = false;
         }
     }
 
