@@ -35,7 +35,8 @@ public sealed class RaylibFontService : IFontService
 
     private readonly Dictionary<(object Face, int Codepoint, int Size), GlyphInfo> _glyphs = new();
     private readonly Face? _latin;
-    private readonly Face? _cjk;
+    private readonly List<string> _fallbackPaths = new();
+    private readonly List<Face> _fallbacks = new();
     private int _shelfX;
     private int _shelfY;
     private int _shelfHeight;
@@ -46,12 +47,27 @@ public sealed class RaylibFontService : IFontService
         Atlas = new Texture2D(AtlasSize, AtlasSize) { Name = "FontAtlas" };
         var (latinPath, cjkPath) = FindFonts(builtinFolder);
         _latin = Face.Load(latinPath);
-        _cjk = Face.Load(cjkPath);
-        if (_latin is null && _cjk is null)
+
+        // The CJK font first; the machine's other CJK fonts, read only when a glyph is missing from all before
+        // (one CJK font may lack Hangul, another kana).
+        if (cjkPath is not null)
+        {
+            _fallbackPaths.Add(cjkPath);
+        }
+
+        foreach (var p in SystemCjk)
+        {
+            if (File.Exists(p) && !_fallbackPaths.Contains(p))
+            {
+                _fallbackPaths.Add(p);
+            }
+        }
+
+        if (_latin is null && _fallbackPaths.Count == 0)
         {
             Log.Error("No font could be loaded: texts will not draw.");
         }
-        else if (_cjk is null)
+        else if (_fallbackPaths.Count == 0)
         {
             Log.Warning("No CJK font could be loaded: Chinese, Japanese and Korean texts will not draw.");
         }
@@ -67,7 +83,7 @@ public sealed class RaylibFontService : IFontService
 
     public FontLineMetrics GetLineMetrics(Font? font, int pixelSize)
     {
-        var face = FaceOf(font) ?? _cjk;
+        var face = FaceOf(font) ?? Fallback(0);
         var share = face?.Info.AscentShare ?? 0.8f;
         return new FontLineMetrics(pixelSize * share, pixelSize * (1f - share), pixelSize);
     }
@@ -75,9 +91,7 @@ public sealed class RaylibFontService : IFontService
     public bool TryGetGlyph(Font? font, int codepoint, int pixelSize, out GlyphInfo glyph)
     {
         var primary = FaceOf(font);
-        var face = primary is not null && primary.Info.HasGlyph(codepoint) ? primary
-            : _cjk is not null && _cjk.Info.HasGlyph(codepoint) ? _cjk
-            : primary ?? _cjk;
+        var face = primary is not null && primary.Info.HasGlyph(codepoint) ? primary : FallbackFor(codepoint) ?? primary ?? Fallback(0);
         if (face is null)
         {
             glyph = default;
@@ -110,6 +124,35 @@ public sealed class RaylibFontService : IFontService
             _dirty = false;
             Atlas.Apply();
         }
+    }
+
+    private Face? FallbackFor(int codepoint)
+    {
+        for (var i = 0; Fallback(i) is { } f; i++)
+        {
+            if (f.Info.HasGlyph(codepoint))
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The i-th fallback font, read on first use; null past the last one.</summary>
+    private Face? Fallback(int i)
+    {
+        while (_fallbacks.Count <= i && _fallbackPaths.Count > 0)
+        {
+            var path = _fallbackPaths[0];
+            _fallbackPaths.RemoveAt(0);
+            if (Face.Load(path) is { } f)
+            {
+                _fallbacks.Add(f);
+            }
+        }
+
+        return i < _fallbacks.Count ? _fallbacks[i] : null;
     }
 
     private static (string? Latin, string? Cjk) FindFonts(string builtinFolder)
@@ -277,7 +320,7 @@ public sealed class RaylibFontService : IFontService
     {
         private Face(byte[] data, FontFileInfo info)
         {
-            Data = data;
+            Data = FontFileInfo.FirstFontAsSingle(data);
             Info = info;
         }
 

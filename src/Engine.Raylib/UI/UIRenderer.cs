@@ -12,10 +12,11 @@ namespace Tonefall.Engine.RaylibBackend;
 /// </summary>
 public sealed class UIRenderer : IRenderer, IDisposable
 {
-    private const int Triangles = 0x0004;
+    // rlgl keeps textures straight only for quads; each triangle goes out as a quad with its last corner doubled.
+    private const int Quads = 0x0007;
 
-    // Vertices per rlgl submission; the default batch holds 8192 quads.
-    private const int ChunkVertices = 3000;
+    // Triangle corners per rlgl submission; the default batch holds 8192 quads.
+    private const int ChunkVertices = 3000 * 3;
 
     private readonly RaylibFontService? _fonts;
     private readonly UIShaders _shaders = new();
@@ -83,15 +84,16 @@ public sealed class UIRenderer : IRenderer, IDisposable
             for (var start = batch.IndexStart; start < end; start += ChunkVertices)
             {
                 var stop = Math.Min(end, start + ChunkVertices);
-                Rlgl.CheckRenderBatchLimit(stop - start);
+                Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
                 Rlgl.SetTexture(textureId);
-                Rlgl.Begin(Triangles);
-                for (var i = start; i < stop; i++)
+                Rlgl.Begin(Quads);
+                for (var i = start; i + 2 < stop; i += 3)
                 {
-                    ref readonly var v = ref vertices[indices[i]];
-                    Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
-                    Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
-                    Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+                    Emit(vertices[indices[i]], height);
+                    Emit(vertices[indices[i + 1]], height);
+                    ref readonly var last = ref vertices[indices[i + 2]];
+                    Emit(last, height);
+                    Emit(last, height);
                 }
 
                 Rlgl.End();
@@ -112,6 +114,13 @@ public sealed class UIRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Emit(in UIDrawVertex v, float height)
+    {
+        Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
     }
 
     public void Dispose()

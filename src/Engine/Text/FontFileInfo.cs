@@ -64,6 +64,37 @@ public sealed class FontFileInfo
 
     public bool IsValid { get; }
 
+    /// <summary>
+    /// The first font of a collection (".ttc") as a single font file, for rasterisers that read only those; other
+    /// files come back unchanged. Table offsets in a collection count from the file's start, so the first font's
+    /// table directory is simply moved to the front.
+    /// </summary>
+    public static byte[] FirstFontAsSingle(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.Length < 16 || data[0] != 't' || data[1] != 't' || data[2] != 'c' || data[3] != 'f')
+        {
+            return data;
+        }
+
+        var font = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12, 4));
+        if (font < 0 || font + 12 > data.Length)
+        {
+            return data;
+        }
+
+        var numTables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(font + 4, 2));
+        var dirLength = 12 + (16 * numTables);
+        if (font + dirLength > data.Length)
+        {
+            return data;
+        }
+
+        var copy = (byte[])data.Clone();
+        data.AsSpan(font, dirLength).CopyTo(copy);
+        return copy;
+    }
+
     /// <summary>Ascender in font units (positive, above the baseline).</summary>
     public int Ascent { get; }
 
