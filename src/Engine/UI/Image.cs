@@ -222,8 +222,8 @@ public class Image : MaskableGraphic, ILayoutElement
         var r = RectTransform.Rect;
         var u = r.width > 0 ? (local.X - r.xMin) / r.width : 0f;
         var v = r.height > 0 ? (local.Y - r.yMin) / r.height : 0f;
-        var px = (int)(s.Rect.xMin + (Math.Clamp(u, 0f, 1f) * (s.Rect.width - 1)));
-        var py = (int)(s.Rect.yMin + (Math.Clamp(v, 0f, 1f) * (s.Rect.height - 1)));
+        var px = (int)s.Rect.xMin + Math.Min((int)(Math.Clamp(u, 0f, 1f) * s.Rect.width), (int)s.Rect.width - 1);
+        var py = (int)s.Rect.yMin + Math.Min((int)(Math.Clamp(v, 0f, 1f) * s.Rect.height), (int)s.Rect.height - 1);
         return s.Texture.GetPixel(px, py).a >= alphaHitTestMinimumThreshold;
     }
 
