@@ -12,6 +12,10 @@ namespace GameFramework;
 /// with "Syn"; a load that fails delivers none. Loaded assets and templates are kept by bundle and asset name;
 /// sprites and textures made by the load helpers are kept by the names the helpers give.
 /// </summary>
+/// <remarks>
+/// Every engine load ends on the main thread in the frame's routine phase, so our own awaits continue right there
+/// (ConfigureAwait(false)) instead of posting back to whatever context the first caller had.
+/// </remarks>
 public sealed class AssetbundleModule : GameFrameModule
 {
     private const string BundleExtension = ".unity3d";
@@ -92,7 +96,7 @@ public sealed class AssetbundleModule : GameFrameModule
             return cached as T;
         }
 
-        var result = await LoadBundleAsset<T>(bundle, assetName);
+        var result = await LoadBundleAsset<T>(bundle, assetName).ConfigureAwait(false);
         CacheObject(key, result);
         return result;
     }
@@ -122,7 +126,7 @@ public sealed class AssetbundleModule : GameFrameModule
         }
         else
         {
-            template = await LoadBundleAsset<SceneObject>(bundle, assetName);
+            template = await LoadBundleAsset<SceneObject>(bundle, assetName).ConfigureAwait(false);
             CacheObject(key, template);
         }
 
@@ -236,7 +240,7 @@ public sealed class AssetbundleModule : GameFrameModule
         Utils.ResetShader(null);
         if (op is AssetBundleLoadLevelOperation { Succeeded: false } failed)
         {
-            CLog.Error("场景加载失败:" + level + " " + (failed.Error ?? bundle));
+            CLog.Error("场景加载失败:" + bundle + "  LevelName:" + level + "  " + failed.Error);
         }
 
         var elapsed = Time.RealtimeSinceStartup - start;
@@ -251,7 +255,7 @@ public sealed class AssetbundleModule : GameFrameModule
     {
         async Task Run()
         {
-            var value = await load;
+            var value = await load.ConfigureAwait(false);
             callback?.Invoke(value);
         }
 

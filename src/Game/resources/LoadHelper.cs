@@ -7,6 +7,7 @@ namespace GameFramework;
 /// Loads by short names over <see cref="AssetbundleModule"/>, adding the folders and suffixes the build stores
 /// its bundles under. Every load comes as an awaited task (completing with the asset, or none when it cannot be
 /// loaded) and as a callback form that hands out a load id at once and later calls back with the id and the asset.
+/// Awaits continue where the module's loads end, on the main thread (see <see cref="AssetbundleModule"/>).
 /// </summary>
 public static class LoadHelper
 {
@@ -46,7 +47,7 @@ public static class LoadHelper
             return cached;
         }
 
-        var texture = await LoadTexture(assetBundleName);
+        var texture = await LoadTexture(assetBundleName).ConfigureAwait(false);
         if (texture is null)
         {
             return null;
@@ -71,7 +72,7 @@ public static class LoadHelper
             return cached;
         }
 
-        var atlas = await module.LoadSpriteAtlas(uiAtlas);
+        var atlas = await module.LoadSpriteAtlas(uiAtlas).ConfigureAwait(false);
         if (atlas is null)
         {
             return null;
@@ -139,7 +140,7 @@ public static class LoadHelper
         async Task Run()
         {
             var id = Begin(LoadTakId);
-            await LoadScene(sceneName, isAdditive, cbProgress);
+            await LoadScene(sceneName, isAdditive, cbProgress).ConfigureAwait(false);
             CallBack?.Invoke(id);
         }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using AssetBundles;
 using GameFramework;
 using KRVSDK;
 using NOABFileConfuse;
@@ -63,8 +64,12 @@ public abstract class ResourcesTestBase : IDisposable
 
     private static void ResetStatics()
     {
+        AssetBundleManager.ResetForTests();
         GameFrameEntry.ResetForTests();
         UpdateManager.ResetForTests();
+        VersionMondule.ResetForTests();
+        AppSetting.StoredGameName = static name => name;
+        AppSetting.MineGameName = "Tonefall";
         MsgDispatcher.ClearEvent();
         CLog.SetIsShowLog(true);
         KeywordEncryption.ResetForTests();

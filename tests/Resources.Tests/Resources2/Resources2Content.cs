@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using AssetBundles;
+using Tonefall.ContentBuild;
+using Tonefall.Engine;
+
+namespace Tonefall.Tests.Resources2;
+
+/// <summary>
+/// One build of the repository's content into a temporary folder. The content ships no object template, sprite
+/// atlas or scene yet, so a few small bundles of our own are added to the mini game's bundle folder and list:
+/// a template, two atlases that share a sprite name, two textures of one file name in different folders and a
+/// scene.
+/// </summary>
+public sealed class Resources2Content : IDisposable
+{
+    public const string TemplateBundle = "prefabs/keyblock.prefab.unity3d";
+
+    public static readonly Color Red = new(1, 0, 0, 1);
+    public static readonly Color Blue = new(0, 0, 1, 1);
+    public static readonly Color Green = new(0, 1, 0, 1);
+
+    private int stored;
+
+    public Resources2Content()
+    {
+        Output = Directory.CreateTempSubdirectory("tf-res2-content-").FullName;
+        ContentBuilder.Build(ContentFolder, Output, new BuildOptions { CopyFonts = false, WriteEncipheredForm = false });
+        Platform = Utility.GetPlatformName()!;
+        GameFolder = Path.Combine(StreamingFolder, Platform, DesktopRules.StoredGameFolder) + "/";
+        AddOwnBundles();
+    }
+
+    public static string ContentFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Tonefall.sln")))
+                {
+                    return Path.Combine(dir.FullName, "content");
+                }
+            }
+
+            throw new DirectoryNotFoundException("repository root (Tonefall.sln) not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public string Output { get; }
+
+    public string Platform { get; }
+
+    public string StreamingFolder => Path.Combine(Output, DesktopRules.StreamingFolder);
+
+    /// <summary>The mini game's bundle folder, ending in "/".</summary>
+    public string GameFolder { get; }
+
+    public string BundleListText => File.ReadAllText(GameFolder + DesktopRules.BundleList);
+
+    public void Dispose() => Directory.Delete(Output, recursive: true);
+
+    private void AddOwnBundles()
+    {
+        using var runner = HeadlessRunner.Create();
+
+        var template = new SceneObject("KeyBlock");
+        new SceneObject("Cap").Transform.SetParent(template.Transform, false);
+        Add(TemplateBundle, w => w.AddTemplate("KeyBlock", template));
+
+        Add("uiatlas/icons.spriteatlas.unity3d", w => w.AddAtlas("Icons", Atlas("Icons", Red, Blue)));
+        Add("uiatlas/badges.spriteatlas.unity3d", w => w.AddAtlas("Badges", Atlas("Badges", Green, Green)));
+
+        Add("textures/ui/logo.png.unity3d", w => w.AddTexture("logo", new Texture2D(8, 4) { Name = "logo" }));
+        Add("textures/shop/logo.png.unity3d", w => w.AddTexture("logo", new Texture2D(2, 2) { Name = "logo" }));
+
+        Add("scene/testlevel.unity.unity3d", w => w.AddScene("TestLevel", [new SceneObject("LevelRoot")]));
+    }
+
+    /// <summary>A 4 x 4 sheet, left half one colour and right half another; sprites "left" (2 x 4) and "right" (2 x 3).</summary>
+    private static SpriteAtlas Atlas(string name, Color left, Color right)
+    {
+        var sheet = new Texture2D(4, 4) { Name = name + "Sheet" };
+        for (var x = 0; x < 4; x++)
+        {
+            for (var y = 0; y < 4; y++)
+            {
+                sheet.SetPixel(x, y, x < 2 ? left : right);
+            }
+        }
+
+        var atlas = new SpriteAtlas(sheet) { Name = name };
+        atlas.Add("left", new Rect(0, 0, 2, 4), new Vector2(0.5f, 0.5f));
+        atlas.Add("right", new Rect(2, 0, 2, 3), new Vector2(0.5f, 0.5f));
+        return atlas;
+    }
+
+    private void Add(string bundle, Action<BundleWriter> fill)
+    {
+        var writer = new BundleWriter(bundle);
+        fill(writer);
+        var bytes = writer.ToBytes();
+        var name = "own" + (stored++).ToString(CultureInfo.InvariantCulture);
+        File.WriteAllBytes(GameFolder + name, bytes);
+
+        var listPath = GameFolder + DesktopRules.BundleList;
+        var list = File.ReadAllText(listPath);
+        if (!list.EndsWith('\n'))
+        {
+            list += "\n";
+        }
+
+        File.WriteAllText(listPath, list + bundle + "|" + name + "|md5|" + bytes.Length.ToString(CultureInfo.InvariantCulture) + "|1\n");
+    }
+}
