@@ -12,12 +12,16 @@ internal static class DesktopWiring
         Input.Install(runtime, new RaylibInputSource());
         AudioSystem.Install(runtime, new RaylibAudioSink());
         window.AddRenderer(new RaylibSceneRenderer());
+        UIRenderer.Install(runtime, window);
         switch (options.Demo)
         {
             case null:
                 return StartInBootScene();
             case "keys":
                 DemoScenes.BuildKeyRow(Screen.Width, Screen.Height);
+                return true;
+            case "ui":
+                UiDemo.Build();
                 return true;
             default:
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");

@@ -7,7 +7,7 @@ namespace Tonefall.ContentBuild;
 public static class FontFinder
 {
     public const string MissingCjkMessage =
-        "no CJK font found on this machine: Chinese, Japanese and Korean texts will not draw. Install fonts-noto-cjk or fonts-droid-fallback.";
+        "no CJK font found on this machine: Chinese, Japanese and Korean texts will not draw. Install fonts-noto-cjk (fonts-droid-fallback lacks Korean).";
 
     private static readonly string[] LatinCandidates =
     [
@@ -24,15 +24,16 @@ public static class FontFinder
 
     private static readonly string[] CjkCandidates =
     [
-        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
-        "/usr/share/fonts/droid/DroidSansFallbackFull.ttf",
-        "/usr/share/fonts/google-droid/DroidSansFallbackFull.ttf",
+        // Noto CJK first: it covers Hangul, which Droid Sans Fallback lacks.
         "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
         "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
         "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
         "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
         "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
         "/usr/share/fonts/wenquanyi/wqy-microhei/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/google-droid/DroidSansFallbackFull.ttf",
         @"C:\Windows\Fonts\msyh.ttc",
         @"C:\Windows\Fonts\msgothic.ttc",
         @"C:\Windows\Fonts\simsun.ttc",

@@ -170,7 +170,8 @@ public sealed class RaylibFontService : IFontService
                     continue;
                 }
 
-                var path = Path.Combine(folder, parts[1].Trim());
+                // Index entries are relative to the built-in folder ("Fonts/Latin.ttf").
+                var path = Path.Combine(builtinFolder, parts[1].Trim());
                 if (parts[0].Trim() == "latin" && File.Exists(path))
                 {
                     latin = path;
