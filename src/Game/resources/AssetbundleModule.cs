@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using AssetBundles;
 using Tonefall.Engine;
 
@@ -13,8 +14,8 @@ namespace GameFramework;
 /// sprites and textures made by the load helpers are kept by the names the helpers give.
 /// </summary>
 /// <remarks>
-/// Every engine load ends on the main thread in the frame's routine phase, so our own awaits continue right there
-/// (ConfigureAwait(false)) instead of posting back to whatever context the first caller had.
+/// Every engine load ends on the main thread in the frame's routine phase, and our own awaits continue right there
+/// (<see cref="LoadContinuations.OnMainThread{T}"/>) instead of going through whatever context the first caller had.
 /// </remarks>
 public sealed class AssetbundleModule : GameFrameModule
 {
@@ -96,7 +97,7 @@ public sealed class AssetbundleModule : GameFrameModule
             return cached as T;
         }
 
-        var result = await LoadBundleAsset<T>(bundle, assetName).ConfigureAwait(false);
+        var result = await LoadBundleAsset<T>(bundle, assetName).OnMainThread();
         CacheObject(key, result);
         return result;
     }
@@ -126,7 +127,7 @@ public sealed class AssetbundleModule : GameFrameModule
         }
         else
         {
-            template = await LoadBundleAsset<SceneObject>(bundle, assetName).ConfigureAwait(false);
+            template = await LoadBundleAsset<SceneObject>(bundle, assetName).OnMainThread();
             CacheObject(key, template);
         }
 
@@ -255,10 +256,64 @@ public sealed class AssetbundleModule : GameFrameModule
     {
         async Task Run()
         {
-            var value = await load.ConfigureAwait(false);
+            var value = await load.OnMainThread();
             callback?.Invoke(value);
         }
 
         Run().Forget("AssetbundleModule");
+    }
+}
+
+/// <summary>
+/// Awaits of one load by another that continue on the main thread at the moment the awaited load finishes.
+/// A plain await would post to the caller's context (a frame later, or off the main thread for a caller without
+/// the engine's context), and ConfigureAwait(false) would move to the thread pool under the engine's context.
+/// </summary>
+internal static class LoadContinuations
+{
+    public static MainThreadAwaitable<T> OnMainThread<T>(this Task<T> task) => new(task);
+
+    public static MainThreadAwaitable<bool> OnMainThread(this Task task) => new(task.ContinueWith(
+        static t =>
+        {
+            t.GetAwaiter().GetResult();
+            return true;
+        },
+        CancellationToken.None,
+        TaskContinuationOptions.ExecuteSynchronously,
+        TaskScheduler.Default));
+
+    internal readonly struct MainThreadAwaitable<T> : ICriticalNotifyCompletion
+    {
+        private readonly Task<T> task;
+
+        public MainThreadAwaitable(Task<T> task) => this.task = task;
+
+        public bool IsCompleted => task.IsCompleted;
+
+        public MainThreadAwaitable<T> GetAwaiter() => this;
+
+        public T GetResult() => task.GetAwaiter().GetResult();
+
+        public void OnCompleted(Action continuation) => UnsafeOnCompleted(continuation);
+
+        public void UnsafeOnCompleted(Action continuation) =>
+            task.ContinueWith(
+                static (_, state) =>
+                {
+                    var next = (Action)state!;
+                    if (MainThread.IsMainThread)
+                    {
+                        next();
+                    }
+                    else
+                    {
+                        MainThread.Post(next);
+                    }
+                },
+                continuation,
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
     }
 }

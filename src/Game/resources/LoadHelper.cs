@@ -47,7 +47,7 @@ public static class LoadHelper
             return cached;
         }
 
-        var texture = await LoadTexture(assetBundleName).ConfigureAwait(false);
+        var texture = await LoadTexture(assetBundleName).OnMainThread();
         if (texture is null)
         {
             return null;
@@ -72,7 +72,7 @@ public static class LoadHelper
             return cached;
         }
 
-        var atlas = await module.LoadSpriteAtlas(uiAtlas).ConfigureAwait(false);
+        var atlas = await module.LoadSpriteAtlas(uiAtlas).OnMainThread();
         if (atlas is null)
         {
             return null;
@@ -140,7 +140,7 @@ public static class LoadHelper
         async Task Run()
         {
             var id = Begin(LoadTakId);
-            await LoadScene(sceneName, isAdditive, cbProgress).ConfigureAwait(false);
+            await LoadScene(sceneName, isAdditive, cbProgress).OnMainThread();
             CallBack?.Invoke(id);
         }
 
