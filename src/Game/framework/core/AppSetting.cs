@@ -63,8 +63,8 @@ public static partial class AppSetting
     /// <summary>The folder the program runs from, with a closing "/".</summary>
     public static string DataPath => Slashes(AppContext.BaseDirectory.TrimEnd('/', '\\')) + "/";
 
-    /// <summary>The platform folder the bundles are laid out for.</summary>
-    public static string PlatformName => GamePath.PlatformFolderName;
+    /// <summary>The asset-bundle platform folder of the running desktop ("Linux", "Windows", "OSX"), as the content build writes it.</summary>
+    public static string PlatformName => AssetBundles.Utility.GetPlatformName() ?? Application.PlatformName;
 
     /// <summary>
     /// The mini game's streaming folder. The keyword file maps a game to its stored folder name; a build without
