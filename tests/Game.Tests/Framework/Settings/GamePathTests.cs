@@ -97,7 +97,9 @@ public sealed class GamePathTests : SettingsTestBase
         AppSetting.MineGameName = "G";
         var streaming = Runner.Runtime.StreamingFolder.Replace('\\', '/');
 
-        Assert.Equal(streaming + "/Android/G/", AppSetting.StreamingAssetsPath);
+        // The desktop lays bundles out under its own platform folder, as the content build writes them.
+        Assert.Equal(streaming + "/" + AssetBundles.Utility.GetPlatformName() + "/G/", AppSetting.StreamingAssetsPath);
+        Assert.DoesNotContain("/Android/", AppSetting.StreamingAssetsPath, StringComparison.Ordinal);
         Assert.Equal(AppSetting.StreamingAssetsPath, AppSetting.ABStreamingAssetsPath);
         Assert.Equal("file:///" + AppSetting.PersistentDataPath, AppSetting.PersistentDataURL);
         Assert.Equal(streaming, GamePath.Instance.StreamingAssetsPath);
