@@ -60,6 +60,12 @@ public sealed class DownloadManagerTests : NetTestBase
         Assert.True(Manager.CurrentSpeed > 0f);
         Assert.False(Manager.HaveDownTask(id));
         Assert.Equal(1, Manager.FreeAgentCount);
+
+        // An agent idle for 300 s goes, and its helper's scene object with it.
+        Assert.NotNull(Tonefall.Engine.SceneObject.Find(nameof(DefaultDownloadAgentHelper)));
+        Runner.Tick(300f);
+        Assert.Equal(0, Manager.TotalAgentCount);
+        Assert.Null(Tonefall.Engine.SceneObject.Find(nameof(DefaultDownloadAgentHelper)));
     }
 
     [Theory]
