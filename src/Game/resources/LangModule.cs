@@ -162,6 +162,8 @@ public sealed class LangModule : GameFrameModule
     /// <summary>Keeps the local languages and the default language and chooses the start-up language.</summary>
     public void SetLocalLangLibrary(LocalELangLibrary library, ELangType defaultLangType)
     {
+        GlobalData.appDefaultLangType = defaultLangType;
+        GlobalData.localELangLibrary = library;
         curLangType = GetAPPLangType(library, defaultLangType);
         CheckIsChinaPhone();
     }

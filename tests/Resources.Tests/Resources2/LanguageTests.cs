@@ -90,6 +90,8 @@ public sealed class LanguageTests : ResourcesTestBase
         Assert.Equal(expected, LangModule.LangTypeStatic);
         Assert.Equal(defaultLang, LangModule.DefaultLangType);
         Assert.Equal(library, LangModule.LocalLibrary);
+        Assert.Equal(defaultLang, GlobalData.appDefaultLangType);
+        Assert.Equal(library, GlobalData.localELangLibrary);
     }
 
     [Theory]

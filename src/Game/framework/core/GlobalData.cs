@@ -25,6 +25,12 @@ public static partial class GlobalData
     /// <summary>Name of another game to start.</summary>
     public static string? GameName;
 
+    /// <summary>The default language; set by <c>LangModule.SetLocalLangLibrary</c>.</summary>
+    public static ELangType appDefaultLangType = ELangType.ZH_CN;
+
+    /// <summary>The languages present locally; set by the same call.</summary>
+    public static LocalELangLibrary localELangLibrary = LocalELangLibrary.ZH_CN;
+
     public static float MusicGameVolume
     {
         get => UserDataPrefs.GetFloat(UserDataKey.MusicGameVolume, 1f);
