@@ -143,6 +143,14 @@ public sealed class RaylibWindow : IDisposable
         if (_open)
         {
             _runtime.Frame.RemoveHook(FramePhase.Render, RenderFrame);
+
+            // GPU resources go while their GL context still exists.
+            foreach (var r in _renderers)
+            {
+                (r as IDisposable)?.Dispose();
+            }
+
+            GpuTextures.ReleaseAll();
             Raylib.CloseWindow();
             _open = false;
         }

@@ -18,6 +18,14 @@ public static class DemoScenes
     public static readonly Engine.Color LeftKey = new(0.9f, 0.2f, 0.2f);
     public static readonly Engine.Color RightKey = new(0.2f, 0.8f, 0.3f);
 
+    /// <summary>The checker's cells: one corner cell of its own colour shows the texture is neither flipped nor mirrored.</summary>
+    public static readonly Engine.Color CheckerCorner = new(1f, 0.6f, 0.2f);
+    public static readonly Engine.Color CheckerLight = new(0.8f, 0.8f, 0.8f);
+    public static readonly Engine.Color CheckerDark = new(0.3f, 0.3f, 0.6f);
+
+    /// <summary>The checker material's "_Color", which tints the texture.</summary>
+    public static readonly Engine.Color CheckerTint = new(1f, 1f, 0.5f);
+
     private const int WhiteCount = 7;
     private const float Gap = 0.1f;
 
@@ -45,6 +53,7 @@ public static class DemoScenes
         }
 
         Box("ToneKeyBoard", root, new Vector3(0, -0.3f, 12f), new Vector3(WhiteCount * (1f + Gap), 0.2f, 28f), Board);
+        var checker = Checker(root, new Vector3(0, -0.19f, 4.5f), 4f);
 
         var camObject = new SceneObject("SceneCamera") { Tag = Camera.MainCameraTag };
         var camera = camObject.AddComponent<Camera>();
@@ -69,8 +78,38 @@ public static class DemoScenes
             At("middle white key", TopCentre(whites[3]) + new Vector3(0, 0, -1f), WhiteKey),
             At("black key", TopCentre(blacks[2]), BlackKey),
             At("board", new Vector3(0, -0.2f, 10f), Board),
+            At("textured quad's near-left cell (tinted)", checker.Transform.TransformPoint(new Vector3(-0.25f, -0.25f, 0)), CheckerCorner * CheckerTint),
             new PixelCheck("background", 4, 4, Background),
         };
+    }
+
+    /// <summary>
+    /// A quad lying on the board with a 2 × 2 checker texture, its top towards +z: the cell nearest the camera on
+    /// the left has the corner colour.
+    /// </summary>
+    private static SceneObject Checker(SceneObject parent, Vector3 position, float size)
+    {
+        const int cell = 16;
+        var texture = new Engine.Texture2D(cell * 2, cell * 2) { Name = "DemoChecker" };
+        for (var y = 0; y < cell * 2; y++)
+        {
+            for (var x = 0; x < cell * 2; x++)
+            {
+                var (cx, cy) = (x / cell, y / cell);
+                texture.SetPixel(x, y, cx == 0 && cy == 0 ? CheckerCorner : (cx + cy) % 2 == 0 ? CheckerLight : CheckerDark);
+            }
+        }
+
+        texture.Apply();
+        var o = new SceneObject("DemoChecker");
+        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        o.Transform.LocalScale = new Vector3(size, size, 1f);
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Quad;
+        renderer.SharedMaterial = new Material(ShaderKind.UnlitTexture, "DemoChecker") { Color = CheckerTint, MainTexture = texture };
+        return o;
     }
 
     private static SceneObject Box(string name, SceneObject parent, Vector3 position, Vector3 scale, Engine.Color colour)

@@ -14,25 +14,29 @@ public sealed class RaylibSceneRenderer : IRenderer, IDisposable
 {
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
-    private const int CylinderSlices = 24;
+
+    /// <summary>Pixel sizes 3D labels are rasterised at; a label takes the first at least its height on screen.</summary>
+    private static readonly int[] LabelPixelSizes = [16, 24, 32, 48, 64, 96, 128];
 
     /// <summary>Negates z: game (left-handed) to raylib (right-handed) coordinates.</summary>
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly RenderQueue _queue = new();
-    private readonly List<Engine.Texture2D> _uploaded = new();
+    private readonly List<(GlyphInfo Glyph, int Line)> _glyphs = new();
+    private readonly List<float> _lineWidths = new();
     private bool _disposed;
-
-    public RaylibSceneRenderer()
-    {
-        Engine.Texture2D.Released += OnTextureReleased;
-    }
 
     /// <summary>Frames drawn so far; the benchmarks and the smoke run read it.</summary>
     public int FramesDrawn { get; private set; }
 
     public void Render()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        GpuTextures.ReleaseCollected();
         var cameras = Camera.AllCameras;
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -108,14 +112,14 @@ public sealed class RaylibSceneRenderer : IRenderer, IDisposable
 
         foreach (var item in _queue.Opaque)
         {
-            Draw(item);
+            Draw(item, camera);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var item in _queue.Transparent)
         {
-            Draw(item);
+            Draw(item, camera);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -128,7 +132,7 @@ public sealed class RaylibSceneRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Draw(in DrawItem item)
+    private void Draw(in DrawItem item, Camera camera)
     {
         Rlgl.PushMatrix();
         MultMatrix(item.LocalToWorld);
@@ -142,39 +146,50 @@ public sealed class RaylibSceneRenderer : IRenderer, IDisposable
                 DrawSprite(sprite, color);
                 break;
             case TextLabel3D label:
-                DrawLabel(label, color);
+                DrawLabel(label, color, item.LocalToWorld, camera);
                 break;
         }
 
         Rlgl.PopMatrix();
     }
 
-    private void DrawMesh(MeshRenderer mesh, Raylib_cs.Color color)
+    private static void DrawMesh(MeshRenderer mesh, Raylib_cs.Color color)
     {
+        // Either shader kind draws the material's texture tinted by its colour; without one, the flat colour.
+        var texture = mesh.SharedMaterial?.MainTexture;
+        if (texture is not null && texture.IsDestroyed)
+        {
+            texture = null;
+        }
+
         switch (mesh.Mesh)
         {
-            case PrimitiveMesh.Box:
+            case PrimitiveMesh.Box when texture is null:
                 Rl.DrawCube(Vector3.Zero, 1f, 1f, 1f, color);
                 break;
+            case PrimitiveMesh.Box:
+                Emit(MeshShapes.Box, GpuTextures.Id(texture), color);
+                break;
+            case PrimitiveMesh.Cylinder when texture is null:
+                Rl.DrawCylinder(new Vector3(0, -1f, 0), 0.5f, 0.5f, 2f, MeshShapes.CylinderSlices, color);
+                break;
             case PrimitiveMesh.Cylinder:
-                Rl.DrawCylinder(new Vector3(0, -1f, 0), 0.5f, 0.5f, 2f, CylinderSlices, color);
+                Emit(MeshShapes.Cylinder, GpuTextures.Id(texture), color);
                 break;
             case PrimitiveMesh.Quad:
-                var texture = mesh.SharedMaterial?.MainTexture;
-                Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, texture, color);
+                Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, GpuTextures.Id(texture), color);
                 break;
         }
     }
 
-    private void DrawSprite(SpriteRenderer renderer, Raylib_cs.Color color)
+    private static void DrawSprite(SpriteRenderer renderer, Raylib_cs.Color color)
     {
-        if (renderer.Sprite is not { } sprite)
+        if (renderer.Sprite is not { } sprite || sprite.Texture is not { IsDestroyed: false } tex)
         {
             return;
         }
 
         var (min, max) = renderer.LocalRect;
-        var tex = sprite.Texture;
         var r = sprite.Rect;
         var uv0 = new Vector2(r.xMin / tex.Width, r.yMin / tex.Height);
         var uv1 = new Vector2(r.xMax / tex.Width, r.yMax / tex.Height);
@@ -188,132 +203,157 @@ public sealed class RaylibSceneRenderer : IRenderer, IDisposable
             (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
         }
 
-        Quad(min, max, uv0, uv1, tex, color);
+        Quad(min, max, uv0, uv1, GpuTextures.Id(tex), color);
     }
 
-    private static void DrawLabel(TextLabel3D label, Raylib_cs.Color color)
+    /// <summary>
+    /// Lays the label out with the font service's glyphs, rasterised at a pixel size near the size a character
+    /// covers on this camera's screen, and draws each glyph as a quad. Lines align within the block as the anchor's
+    /// column says.
+    /// </summary>
+    private void DrawLabel(TextLabel3D label, Raylib_cs.Color color, in Matrix4x4 localToWorld, Camera camera)
     {
-        if (label.Text.Length == 0)
+        var size = label.CharacterSize;
+        if (label.Text.Length == 0 || !(size > 0f))
         {
             return;
         }
 
-        // Without the game's font service in the 3D scene, labels use raylib's built-in font laid out on the
-        // same fixed advance the label measures with, so drawing and bounds agree.
-        var font = Rl.GetFontDefault();
-        var (min, max) = label.LocalRect;
-        var h = label.CharacterSize;
-        var advance = TextLabel3D.CharacterAdvance * h;
-        var y = max.Y;
-        var x = min.X;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        foreach (var ch in label.Text)
+        var fonts = FontServices.Current;
+        var px = LabelPixelSize(camera, localToWorld, size);
+        var scale = size / px;
+        _glyphs.Clear();
+        _lineWidths.Clear();
+        foreach (var rune in label.Text.EnumerateRunes())
         {
-            if (ch == '\n')
+            if (rune.Value == '\n')
             {
-                x = min.X;
-                y -= h * label.LineSpacing;
+                EndLine();
                 continue;
             }
 
-            var rec = Rl.GetGlyphAtlasRec(font, ch);
-            if (rec.Width > 0 && rec.Height > 0)
+            if (fonts.TryGetGlyph(null, rune.Value, px, out var glyph))
             {
-                var scale = h / Math.Max(1, font.BaseSize);
-                var w = rec.Width * scale;
-                var x0 = x + ((advance - w) * 0.5f);
-                var u0 = rec.X / font.Texture.Width;
-                var u1 = (rec.X + rec.Width) / font.Texture.Width;
-                var v0 = rec.Y / font.Texture.Height;
-                var v1 = (rec.Y + rec.Height) / font.Texture.Height;
-                var y0 = y - (rec.Height * scale);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.TexCoord2f(u0, v1);
-                Rlgl.Vertex3f(x0, y0, 0);
-                Rlgl.TexCoord2f(u1, v1);
-                Rlgl.Vertex3f(x0 + w, y0, 0);
-                Rlgl.TexCoord2f(u1, v0);
-                Rlgl.Vertex3f(x0 + w, y, 0);
-                Rlgl.TexCoord2f(u0, v0);
-                Rlgl.Vertex3f(x0, y, 0);
+                _glyphs.Add((glyph, _lineWidths.Count));
             }
-
-            x += advance;
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
+        EndLine();
+
+        // Glyphs rasterised just now reach the atlas texture before it is drawn.
+        (fonts as RaylibFontService)?.Flush();
+
+        var lines = _lineWidths.Count;
+        var height = (1 + ((lines - 1) * label.LineSpacing)) * size;
+        var col = (int)label.Anchor % 3;
+        var row = (int)label.Anchor / 3;
+        var top = (-height * (2 - row) * 0.5f) + height;
+        var ascent = fonts.GetLineMetrics(null, px).Ascent * scale;
+        var line = -1;
+        var penX = 0f;
+        var baseline = 0f;
+        foreach (var (glyph, index) in _glyphs)
+        {
+            if (index != line)
+            {
+                line = index;
+                penX = -_lineWidths[line] * scale * col * 0.5f;
+                baseline = top - ascent - (line * size * label.LineSpacing);
+            }
+
+            if (glyph.HasQuad && glyph.Texture is { IsDestroyed: false } atlas)
+            {
+                var b = glyph.Box;
+                var min = new Vector2(penX + (b.xMin * scale), baseline + (b.yMin * scale));
+                var max = new Vector2(penX + (b.xMax * scale), baseline + (b.yMax * scale));
+                var uv = glyph.Uv;
+                Quad(min, max, new Vector2(uv.xMin, uv.yMin), new Vector2(uv.xMax, uv.yMax), GpuTextures.Id(atlas), color);
+            }
+
+            penX += glyph.Advance * scale;
+        }
+
+        void EndLine()
+        {
+            var w = 0f;
+            var n = _lineWidths.Count;
+            for (var i = _glyphs.Count - 1; i >= 0 && _glyphs[i].Line == n; i--)
+            {
+                w += _glyphs[i].Glyph.Advance;
+            }
+
+            _lineWidths.Add(w);
+        }
     }
 
-    /// <summary>A rectangle in the local x-y plane, seen from either side.</summary>
-    private void Quad(Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1, Engine.Texture2D? texture, Raylib_cs.Color color)
+    /// <summary>
+    /// The pixel size to rasterise a label's glyphs at: the height one character covers on the camera's screen,
+    /// rounded up to a few fixed steps so a moving or scaling label reuses its glyphs.
+    /// </summary>
+    private static int LabelPixelSize(Camera camera, in Matrix4x4 localToWorld, float characterSize)
     {
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture is null ? 0u : TextureId(texture));
+        var origin = Vector3.Transform(Vector3.Zero, localToWorld);
+        var up = Vector3.Transform(new Vector3(0, characterSize, 0), localToWorld);
+        var a = camera.WorldToScreenPoint(origin);
+        var b = camera.WorldToScreenPoint(up);
+        var onScreen = a.Z > 0f && b.Z > 0f ? Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) : 0f;
+        foreach (var step in LabelPixelSizes)
+        {
+            if (onScreen <= step)
+            {
+                return step;
+            }
+        }
+
+        return LabelPixelSizes[^1];
+    }
+
+    /// <summary>
+    /// A rectangle in the local x-y plane, seen from either side: wound once for each face, so it needs no change
+    /// of cull state (which would only take effect when the batch is drawn).
+    /// </summary>
+    private static void Quad(Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1, uint textureId, Raylib_cs.Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(8);
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
 
-        // Engine textures hold their rows bottom-up, so v grows upwards like the sprite rectangles.
-        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        // Front, towards -z, then back: the shared textures hold their top row first, so t is 1 - v.
+        Rlgl.TexCoord2f(uv0.X, 1f - uv0.Y);
         Rlgl.Vertex3f(min.X, min.Y, 0);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y);
-        Rlgl.Vertex3f(max.X, min.Y, 0);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.TexCoord2f(uv0.X, 1f - uv1.Y);
+        Rlgl.Vertex3f(min.X, max.Y, 0);
+        Rlgl.TexCoord2f(uv1.X, 1f - uv1.Y);
         Rlgl.Vertex3f(max.X, max.Y, 0);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.TexCoord2f(uv1.X, 1f - uv0.Y);
+        Rlgl.Vertex3f(max.X, min.Y, 0);
+
+        Rlgl.TexCoord2f(uv0.X, 1f - uv0.Y);
+        Rlgl.Vertex3f(min.X, min.Y, 0);
+        Rlgl.TexCoord2f(uv1.X, 1f - uv0.Y);
+        Rlgl.Vertex3f(max.X, min.Y, 0);
+        Rlgl.TexCoord2f(uv1.X, 1f - uv1.Y);
+        Rlgl.Vertex3f(max.X, max.Y, 0);
+        Rlgl.TexCoord2f(uv0.X, 1f - uv1.Y);
         Rlgl.Vertex3f(min.X, max.Y, 0);
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
-    private unsafe uint TextureId(Engine.Texture2D texture)
+    /// <summary>Sends a prepared textured shape, four corners per face.</summary>
+    private static void Emit(MeshShapes.Corner[] corners, uint textureId, Raylib_cs.Color color)
     {
-        if (texture.GpuHandle is Raylib_cs.Texture2D gpu && texture.GpuVersion == texture.PixelsVersion)
+        Rlgl.CheckRenderBatchLimit(corners.Length);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (var c in corners)
         {
-            return gpu.Id;
+            Rlgl.TexCoord2f(c.Uv.X, 1f - c.Uv.Y);
+            Rlgl.Vertex3f(c.Position.X, c.Position.Y, c.Position.Z);
         }
 
-        var data = texture.GetRawData();
-        fixed (byte* p = data)
-        {
-            if (texture.GpuHandle is Raylib_cs.Texture2D existing)
-            {
-                Rl.UpdateTexture(existing, p);
-                texture.GpuVersion = texture.PixelsVersion;
-                return existing.Id;
-            }
-
-            var image = new Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var uploaded = Rl.LoadTextureFromImage(image);
-            Rl.SetTextureFilter(uploaded, TextureFilter.Bilinear);
-            texture.GpuHandle = uploaded;
-            texture.GpuVersion = texture.PixelsVersion;
-            _uploaded.Add(texture);
-            return uploaded.Id;
-        }
-    }
-
-    private void OnTextureReleased(Engine.Texture2D texture)
-    {
-        if (texture.GpuHandle is Raylib_cs.Texture2D gpu)
-        {
-            Rl.UnloadTexture(gpu);
-            texture.GpuHandle = null;
-            _uploaded.Remove(texture);
-        }
+        Rlgl.End();
     }
 
     private static unsafe void MultMatrix(Matrix4x4 m)
@@ -325,24 +365,6 @@ public sealed class RaylibSceneRenderer : IRenderer, IDisposable
     public static Raylib_cs.Color ToRaylib(Engine.Color c) =>
         new(Engine.Color.ToByte(c.r), Engine.Color.ToByte(c.g), Engine.Color.ToByte(c.b), Engine.Color.ToByte(c.a));
 
-    public void Dispose()
-    {
-        if (_disposed)
-        {
-            return;
-        }
-
-        _disposed = true;
-        Engine.Texture2D.Released -= OnTextureReleased;
-        foreach (var texture in _uploaded)
-        {
-            if (texture.GpuHandle is Raylib_cs.Texture2D gpu)
-            {
-                Rl.UnloadTexture(gpu);
-                texture.GpuHandle = null;
-            }
-        }
-
-        _uploaded.Clear();
-    }
+    /// <summary>Stops drawing. Textures stay: they belong to the window (<see cref="GpuTextures"/>), shared with the UI.</summary>
+    public void Dispose() => _disposed = true;
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tonefall.Engine.UI;
 
@@ -7,7 +6,7 @@ namespace Tonefall.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws the UI's draw list over the 3D scene: screen-space triangles in sorting order, each batch with its
-/// texture (uploaded from the CPU pixels when they changed), its clip rectangle as a scissor, and the gray,
+/// texture (from the window's shared <see cref="GpuTextures"/>), its clip rectangle as a scissor, and the gray,
 /// mark-gray, light ("_Bright") or flash effect as a shader.
 /// </summary>
 public sealed class UIRenderer : IRenderer, IDisposable
@@ -79,7 +78,7 @@ public sealed class UIRenderer : IRenderer, IDisposable
             }
 
             var shader = _shaders.Begin(batch.Material, batch.UvBounds, (float)_clock.Elapsed.TotalSeconds);
-            var textureId = batch.Texture is { } tex ? UITextures.Get(tex).Id : Rlgl.GetTextureIdDefault();
+            var textureId = batch.Texture is { } tex ? GpuTextures.Id(tex) : Rlgl.GetTextureIdDefault();
             var end = batch.IndexStart + batch.IndexCount;
             for (var start = batch.IndexStart; start < end; start += ChunkVertices)
             {
@@ -126,106 +125,5 @@ public sealed class UIRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _shaders.Dispose();
-        UITextures.Clear();
-    }
-}
-
-/// <summary>GPU copies of textures the UI draws, re-uploaded when their CPU pixels change.</summary>
-internal static class UITextures
-{
-    private static readonly ConditionalWeakTable<Texture2D, Entry> Entries = new();
-    private static readonly List<Entry> All = new();
-    private static bool _hooked;
-
-    public static Raylib_cs.Texture2D Get(Texture2D texture)
-    {
-        if (!_hooked)
-        {
-            _hooked = true;
-            Texture2D.Released += Release;
-        }
-
-        if (!Entries.TryGetValue(texture, out var e))
-        {
-            e = new Entry();
-            Entries.Add(texture, e);
-            All.Add(e);
-        }
-
-        if (e.Texture.Id == 0 || e.Version != texture.PixelsVersion)
-        {
-            Upload(texture, e);
-        }
-
-        return e.Texture;
-    }
-
-    public static void Clear()
-    {
-        foreach (var e in All)
-        {
-            if (e.Texture.Id != 0)
-            {
-                Rlgl.UnloadTexture(e.Texture.Id);
-                e.Texture = default;
-            }
-        }
-
-        All.Clear();
-    }
-
-    private static unsafe void Upload(Texture2D texture, Entry e)
-    {
-        var buffer = new byte[texture.Width * texture.Height * 4];
-        texture.CopyTopDown(buffer);
-        fixed (byte* p = buffer)
-        {
-            if (e.Texture.Id != 0 && e.Texture.Width == texture.Width && e.Texture.Height == texture.Height)
-            {
-                Raylib.UpdateTexture(e.Texture, p);
-            }
-            else
-            {
-                if (e.Texture.Id != 0)
-                {
-                    Rlgl.UnloadTexture(e.Texture.Id);
-                }
-
-                var id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                e.Texture = new Raylib_cs.Texture2D
-                {
-                    Id = id,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
-            }
-        }
-
-        e.Version = texture.PixelsVersion;
-    }
-
-    private static void Release(Texture2D texture)
-    {
-        if (Entries.TryGetValue(texture, out var e))
-        {
-            if (e.Texture.Id != 0)
-            {
-                Rlgl.UnloadTexture(e.Texture.Id);
-            }
-
-            e.Texture = default;
-            Entries.Remove(texture);
-            All.Remove(e);
-        }
-    }
-
-    private sealed class Entry
-    {
-        public Raylib_cs.Texture2D Texture;
-        public int Version;
     }
 }

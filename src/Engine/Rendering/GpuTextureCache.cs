@@ -3,7 +3,7 @@ namespace Tonefall.Engine;
 /// <summary>The graphics calls a <see cref="GpuTextureCache{THandle}"/> makes; a back end implements them.</summary>
 public interface IGpuTextureUploader<THandle>
 {
-    /// <summary>A new GPU texture holding the texture's pixels (RGBA32, rows bottom to top as <see cref="Texture2D.GetRawData"/> gives them).</summary>
+    /// <summary>A new GPU texture holding the texture's current pixels.</summary>
     THandle Create(Texture2D texture);
 
     /// <summary>Writes the texture's current pixels into its GPU copy (same size: textures never change size).</summary>
