@@ -117,6 +117,14 @@ public sealed class BundleWriter
         Add(name, AssetKind.AnimationClip, "anim.json", null, _ => bytes);
     }
 
+    /// <summary>An animation clip object, stored as its JSON when the bundle is written. Templates in this or
+    /// other bundles whose animators play it refer to it by <paramref name="name"/>.</summary>
+    public void AddAnimationClip(string name, AnimationClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Add(name, AssetKind.AnimationClip, "anim.json", clip, _ => Encoding.UTF8.GetBytes(clip.ToJson()));
+    }
+
     /// <summary>The manifest, stored as the asset "AssetBundleManifest".</summary>
     public void AddManifest(AssetBundleManifest manifest)
     {

@@ -200,6 +200,48 @@ public sealed class TemplateTests : AssetTestBase
     }
 
     [Fact]
+    public void An_animator_template_refers_to_clips_of_its_own_bundle_and_its_copies_play_them()
+    {
+        var grow = new AnimationClip("Grow").Add("Badge", AnimatedProperty.LocalScaleX, AnimationCurve.Linear(0, 0, 0.5f, 2));
+        var spin = new AnimationClip("Spin") { Loop = true }.Add("", AnimatedProperty.LocalPositionY, AnimationCurve.Linear(0, 0, 1, 4));
+        var root = new SceneObject("Popup");
+        new SceneObject("Badge").Transform.SetParent(root.Transform, false);
+        var animator = root.AddComponent<Animator>();
+        animator.AddState("open", grow, 2f);
+        animator.AddState("idle", spin);
+        animator.DefaultState = "open";
+
+        var w = new BundleWriter("ui/popup.prefab.unity3d");
+        w.AddTemplate("Popup", root);
+        w.AddAnimationClip("Grow", grow);
+        w.AddAnimationClip("Spin", spin);
+        var bytes = w.ToBytes();
+        EngineObject.DestroyImmediate(root);
+
+        var bundle = Open(bytes);
+        var template = bundle.LoadAsset<SceneObject>("Popup")!;
+        var states = template.GetComponent<Animator>()!.States;
+        Assert.Equal([("open", 2f), ("idle", 1f)], states.Select(st => (st.name, st.speed)));
+        Assert.Same(bundle.LoadAsset<AnimationClip>("Grow"), states[0].clip);
+        Assert.Same(bundle.LoadAsset<AnimationClip>("Spin"), states[1].clip);
+        Assert.True(states[1].clip!.Loop);
+        Assert.Equal("open", template.GetComponent<Animator>()!.DefaultState);
+
+        var copy = EngineObject.Instantiate(template);
+        var copied = copy.GetComponent<Animator>()!;
+        Assert.Same(states[0].clip, copied.States[0].clip);
+        var ended = new List<string>();
+        copied.StateEnded += (_, state) => ended.Add(state);
+        Assert.Equal("open", copied.CurrentState);
+        Runner.Tick(0.125f);
+        Assert.Equal(1f, copy.Transform.Find("Badge")!.LocalScale.X, 4); // twice as fast: 0.25 s into the clip
+        Runner.Tick(0.125f);
+        Assert.Equal(["open"], ended);
+        Assert.Empty(Errors);
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
     public void A_reference_to_an_object_outside_the_tree_that_is_no_asset_stops_the_writer()
     {
         var root = BuildPanel();
