@@ -22,8 +22,11 @@ public enum TextAnchor3D
 /// </summary>
 public sealed class TextLabel3D : Renderer
 {
-    /// <summary>Advance of one character as a share of its height, for measuring without a font.</summary>
+    /// <summary>Advance of one character as a share of its height, for a codepoint no font has.</summary>
     public const float CharacterAdvance = 0.6f;
+
+    /// <summary>Glyph size used to measure; advances scale with it, so any size gives the same shares.</summary>
+    private const int MeasurePixelSize = 64;
 
     [SerializeField]
     private string text = "";
@@ -74,28 +77,34 @@ public sealed class TextLabel3D : Renderer
 
     public override Color DrawColor => color;
 
-    /// <summary>The text block's lower-left and upper-right corners in local space.</summary>
+    /// <summary>
+    /// The text block's lower-left and upper-right corners in local space, measured with the font service the
+    /// renderer draws with, so bounds and drawn text agree (headless: its fixed metrics).
+    /// </summary>
     public (Vector2 Min, Vector2 Max) LocalRect
     {
         get
         {
+            var fonts = FontServices.Current;
             var lines = 1;
-            var longest = 0;
-            var current = 0;
-            foreach (var ch in text)
+            var longest = 0f;
+            var current = 0f;
+            foreach (var rune in text.EnumerateRunes())
             {
-                if (ch == '\n')
+                if (rune.Value == '\n')
                 {
                     lines++;
-                    current = 0;
+                    current = 0f;
+                    continue;
                 }
-                else
-                {
-                    longest = Math.Max(longest, ++current);
-                }
+
+                current += fonts.TryGetGlyph(null, rune.Value, MeasurePixelSize, out var glyph)
+                    ? glyph.Advance / MeasurePixelSize
+                    : CharacterAdvance;
+                longest = Math.Max(longest, current);
             }
 
-            var size = new Vector2(longest * CharacterAdvance * characterSize, (1 + ((lines - 1) * lineSpacing)) * characterSize);
+            var size = new Vector2(longest * characterSize, (1 + ((lines - 1) * lineSpacing)) * characterSize);
             var col = (int)anchor % 3;
             var row = (int)anchor / 3;
             var min = new Vector2(-size.X * col * 0.5f, -size.Y * (2 - row) * 0.5f);
