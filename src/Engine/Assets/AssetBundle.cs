@@ -157,25 +157,48 @@ public sealed class AssetBundle : EngineObject
             return null;
         }
 
-        EngineObject? wrongKind = null;
+        // Assets of one name but another kind (a template and its clip, say) are passed over without loading
+        // them: loading one could be the very load that is asking, or cost a texture decode for nothing.
+        string? wrongKind = null;
         for (; i >= 0; i = FindIndex(name, i + 1))
         {
+            var known = ObjectTypeOf(_archive.Index.Assets[i].Kind);
+            if (known is not null && !type.IsAssignableFrom(known))
+            {
+                wrongKind ??= known.Name;
+                continue;
+            }
+
             var obj = LoadAt(i);
             if (obj is not null && type.IsInstanceOfType(obj))
             {
                 return obj;
             }
 
-            wrongKind ??= obj;
+            wrongKind ??= obj?.GetType().Name;
         }
 
         if (wrongKind is not null)
         {
-            Log.Error($"Bundle '{Name}': asset '{name}' is a {wrongKind.GetType().Name}, not a {type.Name}");
+            Log.Error($"Bundle '{Name}': asset '{name}' is a {wrongKind}, not a {type.Name}");
         }
 
         return null;
     }
+
+    // The class an asset kind always loads as; null where a factory decides or nothing loads (scenes).
+    private static Type? ObjectTypeOf(AssetKind kind) => kind switch
+    {
+        AssetKind.Text => typeof(TextAsset),
+        AssetKind.Template => typeof(SceneObject),
+        AssetKind.Texture => typeof(Texture2D),
+        AssetKind.SpriteAtlas => typeof(SpriteAtlas),
+        AssetKind.Sprite => typeof(Sprite),
+        AssetKind.Material => typeof(Material),
+        AssetKind.Font => typeof(Font),
+        AssetKind.Manifest => typeof(AssetBundleManifest),
+        _ => null,
+    };
 
     public AssetBundleRequest LoadAssetAsync<T>(string name)
         where T : EngineObject => LoadAssetAsync(name, typeof(T));

@@ -213,7 +213,7 @@ public sealed class TemplateTests : AssetTestBase
 
         var w = new BundleWriter("ui/popup.prefab.unity3d");
         w.AddTemplate("Popup", root);
-        w.AddAnimationClip("Grow", grow);
+        w.AddAnimationClip("Popup", grow); // shares the template's name: the reference picks the clip
         w.AddAnimationClip("Spin", spin);
         var bytes = w.ToBytes();
         EngineObject.DestroyImmediate(root);
@@ -222,7 +222,7 @@ public sealed class TemplateTests : AssetTestBase
         var template = bundle.LoadAsset<SceneObject>("Popup")!;
         var states = template.GetComponent<Animator>()!.States;
         Assert.Equal([("open", 2f), ("idle", 1f)], states.Select(st => (st.name, st.speed)));
-        Assert.Same(bundle.LoadAsset<AnimationClip>("Grow"), states[0].clip);
+        Assert.Same(bundle.LoadAsset<AnimationClip>("Popup"), states[0].clip);
         Assert.Same(bundle.LoadAsset<AnimationClip>("Spin"), states[1].clip);
         Assert.True(states[1].clip!.Loop);
         Assert.Equal("open", template.GetComponent<Animator>()!.DefaultState);
