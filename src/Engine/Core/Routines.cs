@@ -142,51 +142,12 @@ internal sealed class RoutineScheduler
         Park(r, kind, due, condition, wanted, op);
     }
 
-    public void RunFramePhase()
-    {
-        var list = _frame;
-        _frame = _frameScratch;
-        _frameScratch = list;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if (r.IsDone || HostGone(r))
-            {
-                Finish(r);
-            }
-            else if (Ready(r))
-            {
-                Resume(r);
-            }
-            else
-            {
-                _frame.Add(r);
-            }
-        }
-
-        list.Clear();
-    }
+    public void RunFramePhase() => RunPass(ref _frame, ref _frameScratch, checkReady: true);
 
     public void RunEndOfFrame()
     {
         _inEndOfFrame = true;
-        var list = _endOfFrame;
-        _endOfFrame = _endOfFrameScratch;
-        _endOfFrameScratch = list;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if (r.IsDone || HostGone(r))
-            {
-                Finish(r);
-            }
-            else
-            {
-                Resume(r);
-            }
-        }
-
-        list.Clear();
+        RunPass(ref _endOfFrame, ref _endOfFrameScratch, checkReady: false);
         _inEndOfFrame = false;
 
         // What yielded during this pass waits for the next frame's end.
@@ -194,11 +155,18 @@ internal sealed class RoutineScheduler
         _endOfFrameDeferred.Clear();
     }
 
-    public void RunFixedStep()
+    public void RunFixedStep() => RunPass(ref _fixed, ref _fixedScratch, checkReady: false);
+
+    /// <summary>
+    /// Swaps the waiting list out and resumes what is due; a routine that yields again during the pass parks in
+    /// the fresh list, so it waits for the next pass.
+    /// </summary>
+    private void RunPass(ref List<Routine> waiting, ref List<Routine> scratch, bool checkReady)
     {
-        var list = _fixed;
-        _fixed = _fixedScratch;
-        _fixedScratch = list;
+        var list = waiting;
+        waiting = scratch;
+        scratch = list;
+        var next = waiting;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -206,9 +174,13 @@ internal sealed class RoutineScheduler
             {
                 Finish(r);
             }
-            else
+            else if (!checkReady || Ready(r))
             {
                 Resume(r);
+            }
+            else
+            {
+                next.Add(r);
             }
         }
 
