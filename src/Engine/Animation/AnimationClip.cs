@@ -134,7 +134,8 @@ public sealed class AnimationClip : EngineObject
             }
 
             var keys = (c.Keys ?? new List<KeyDto>()).Select(k => new Keyframe(k.Time, k.Value, k.InTangent, k.OutTangent)).ToArray();
-            if (keys.Any(k => !float.IsFinite(k.time) || !float.IsFinite(k.value)))
+            // Tangents may be infinite (steps) but never NaN, which would poison every pose of the segment.
+            if (keys.Any(k => !float.IsFinite(k.time) || !float.IsFinite(k.value) || float.IsNaN(k.inTangent) || float.IsNaN(k.outTangent)))
             {
                 throw new InvalidDataException($"Animation clip '{name}': a key of '{c.Path}' {c.Property} is not a finite number");
             }

@@ -150,5 +150,11 @@ public sealed class AnimatorTests : IDisposable
 
         var broken = Assert.Throws<InvalidDataException>(() => AnimationClip.FromJson("{\"curves\":[", "cut"));
         Assert.Contains("cut", broken.Message);
+
+        var nan = Assert.Throws<InvalidDataException>(() =>
+            AnimationClip.FromJson("""{"curves":[{"path":"a","property":"alpha","keys":[{"time":0,"value":0,"outTangent":"NaN"},{"time":1,"value":1}]}]}""", "fade"));
+        Assert.Contains("not a finite number", nan.Message);
+        var step = AnimationClip.FromJson("""{"curves":[{"path":"a","property":"active","keys":[{"time":0,"value":0,"outTangent":"Infinity"},{"time":1,"value":1}]}]}""", "show");
+        Assert.Equal(0f, step.Bindings[0].curve.Evaluate(0.9f));
     }
 }
