@@ -80,11 +80,6 @@ public sealed class LangModuleFake : JournalModule
     public override int Priority => ModulePriority.LangModule;
 }
 
-public sealed class RedDotModuleFake : JournalModule
-{
-    public override int Priority => ModulePriority.RedDotModule;
-}
-
 public sealed class EffectModuleFake : JournalModule
 {
     public override int Priority => ModulePriority.EffectModule;

@@ -33,19 +33,19 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     [MemberData(nameof(Seeds))]
     public void The_twelve_modules_of_the_system_end_in_their_fixed_order_whatever_the_creation_order(int seed)
     {
-        // Stand-ins carry the priorities of the modules not built yet; the others are the real modules.
+        // The effect module is not built yet: a stand-in carries its priority; the others are the real modules.
         var expected = new (Type Type, Action Create)[]
         {
-            (typeof(VersionMonduleFake), () => GameFrameEntry.GetModule<VersionMonduleFake>()),
-            (typeof(AssetbundleModuleFake), () => GameFrameEntry.GetModule<AssetbundleModuleFake>()),
+            (typeof(VersionMondule), () => GameFrameEntry.GetModule<VersionMondule>()),
+            (typeof(AssetbundleModule), () => GameFrameEntry.GetModule<AssetbundleModule>()),
             (typeof(ResourcesModule), () => GameFrameEntry.GetModule<ResourcesModule>()),
             (typeof(ProcedureManager), () => GameFrameEntry.GetModule<ProcedureManager>()),
             (typeof(FsmManager), () => GameFrameEntry.GetModule<FsmManager>()),
             (typeof(ObjectPoolManager), () => GameFrameEntry.GetModule<ObjectPoolManager>()),
-            (typeof(TimeModuleFake), () => GameFrameEntry.GetModule<TimeModuleFake>()),
+            (typeof(TimeModule), () => GameFrameEntry.GetModule<TimeModule>()),
             (typeof(UIModule), () => GameFrameEntry.GetModule<UIModule>()),
-            (typeof(LangModuleFake), () => GameFrameEntry.GetModule<LangModuleFake>()),
-            (typeof(RedDotModuleFake), () => GameFrameEntry.GetModule<RedDotModuleFake>()),
+            (typeof(LangModule), () => GameFrameEntry.GetModule<LangModule>()),
+            (typeof(RedDotModule), () => GameFrameEntry.GetModule<RedDotModule>()),
             (typeof(EffectModuleFake), () => GameFrameEntry.GetModule<EffectModuleFake>()),
             (typeof(MineGameLogicModule), () => GameFrameEntry.GetModule<MineGameLogicModule>()),
         };
