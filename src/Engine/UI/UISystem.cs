@@ -7,6 +7,9 @@ namespace Tonefall.Engine.UI;
 /// take the screen, rectangles follow their anchors, layout groups and fitters arrange, dirty meshes rebuild, and
 /// the draw list is built in drawing order. Pointer hit tests use the same order. A frame in which nothing changed
 /// costs a check and allocates nothing.
+/// Flat renderers under a canvas (sprites and quads of effects) are drawn with the UI, sorted by the same key as
+/// canvases: sorting layer rank, then sorting order, then hierarchy order. While any is shown the draw order is
+/// rebuilt every frame, since effects animate without telling the UI.
 /// </summary>
 public sealed class UISystem
 {
@@ -33,6 +36,9 @@ public sealed class UISystem
     private readonly List<PendingCanvas> _pending = new(16);
     private readonly List<int> _ordered = new(256);
     private readonly List<Graphic> _tinting = new();
+    private readonly List<Renderer> _effects = new(16);
+    private readonly HashSet<Renderer> _uiRenderers = new(ReferenceEqualityComparer.Instance);
+    private int _rendererCount;
     private int _hierarchyCounter;
     private int _tintFrame = -1;
     private int _screenW = -1;
@@ -101,6 +107,36 @@ public sealed class UISystem
         {
             UpdateCanvases();
         }
+        else if (_effects.Count > 0 || RendererCount() != _rendererCount)
+        {
+            RefreshDrawOrder();
+        }
+    }
+
+    /// <summary>Whether the renderer was drawn with the UI in the last pass (the 3D pass leaves such renderers out).</summary>
+    public static bool DrawsWithUI(Renderer renderer) => Current is { } ui && ui._uiRenderers.Contains(renderer);
+
+    private int RendererCount() => _runtime.GetService<RenderWorld>()?.Renderers.Count ?? 0;
+
+    /// <summary>Collects and draws again without layout: effects moved, or a renderer was enabled or disabled.</summary>
+    private void RefreshDrawOrder()
+    {
+        if (_updating)
+        {
+            return;
+        }
+
+        _updating = true;
+        try
+        {
+            Collect();
+            BuildDrawList();
+            PassCount++;
+        }
+        finally
+        {
+            _updating = false;
+        }
     }
 
     /// <summary>Runs the whole pass unconditionally.</summary>
@@ -161,7 +197,13 @@ public sealed class UISystem
         EnsureUpToDate();
         for (var k = _ordered.Count - 1; k >= 0; k--)
         {
-            var e = _entries[_ordered[k]];
+            var at = _ordered[k];
+            if (at < 0)
+            {
+                continue;
+            }
+
+            var e = _entries[at];
             var g = e.Graphic;
             if (!e.Blocks || g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget)
             {
@@ -250,6 +292,9 @@ public sealed class UISystem
     private void Collect()
     {
         _entries.Clear();
+        _effects.Clear();
+        _uiRenderers.Clear();
+        _rendererCount = RendererCount();
         _groups.Clear();
         _pending.Clear();
         _hierarchyCounter = 0;
@@ -276,6 +321,12 @@ public sealed class UISystem
         _ordered.Clear();
         foreach (var grp in _groups)
         {
+            if (grp.Start < 0)
+            {
+                _ordered.Add(grp.Start);
+                continue;
+            }
+
             for (var i = 0; i < grp.Count; i++)
             {
                 var idx = grp.Start + i;
@@ -358,6 +409,13 @@ public sealed class UISystem
                 var hidden = clipper is Mask { ShowMaskGraphic: false };
                 _entries.Add(new GraphicEntry(g, s.Alpha, s.Blocks, s.Raycaster, clipped, s.Clip, layerId, order, hidden));
             }
+            else if (comps[i] is Renderer r && r.IsActiveAndEnabled && IsFlat(r))
+            {
+                // An effect's renderer sorts on its own key; like a particle effect, it ignores masks and group alpha.
+                _uiRenderers.Add(r);
+                _effects.Add(r);
+                _groups.Add(new SortGroup(SortingLayer.GetLayerValueFromId(r.SortingLayerID), r.SortingOrder, index, ~(_effects.Count - 1), 1));
+            }
         }
 
         if (clipper is not null && obj.RectTransform is { } rt)
@@ -380,6 +438,12 @@ public sealed class UISystem
         dl.Clear();
         foreach (var idx in _ordered)
         {
+            if (idx < 0)
+            {
+                AppendRenderer(dl, _effects[~idx]);
+                continue;
+            }
+
             var e = _entries[idx];
             if (e.Hidden)
             {
@@ -405,6 +469,54 @@ public sealed class UISystem
             var material = g.MaterialForRendering;
             dl.Append(g, g.MainTexture, material, e.Clipped, e.Clip, g.UvBounds, verts, indices, m, tint.WithAlpha(alpha));
         }
+    }
+
+    private static bool IsFlat(Renderer r) => r switch
+    {
+        SpriteRenderer sr => sr.Sprite is not null,
+        MeshRenderer mr => mr.Mesh == PrimitiveMesh.Quad,
+        _ => false,
+    };
+
+    private static void AppendRenderer(UIDrawList dl, Renderer r)
+    {
+        var colour = r.DrawColor;
+        if (colour.a <= 0f)
+        {
+            return;
+        }
+
+        Vector2 min, max, uvMin, uvMax;
+        Texture2D? texture;
+        if (r is SpriteRenderer { Sprite: { } sprite } sr)
+        {
+            (min, max) = sr.LocalRect;
+            float w = sprite.Texture.Width;
+            float h = sprite.Texture.Height;
+            uvMin = new Vector2(sprite.Rect.xMin / w, sprite.Rect.yMin / h);
+            uvMax = new Vector2(sprite.Rect.xMax / w, sprite.Rect.yMax / h);
+            if (sr.FlipX)
+            {
+                (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
+            }
+
+            if (sr.FlipY)
+            {
+                (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
+            }
+
+            texture = sprite.Texture;
+        }
+        else
+        {
+            min = new Vector2(-0.5f);
+            max = new Vector2(0.5f);
+            uvMin = Vector2.Zero;
+            uvMax = Vector2.One;
+            texture = r.SharedMaterial?.MainTexture;
+        }
+
+        dl.AppendQuad(r, texture, r.SharedMaterial, min, max, uvMin, uvMax, r.Transform.LocalToWorldMatrix, colour);
     }
 
     private static Rect Intersect(Rect a, Rect b)
@@ -454,7 +566,12 @@ public struct UIDrawBatch
 
     public int IndexStart;
     public int IndexCount;
-    public Graphic Graphic;
+
+    /// <summary>The graphic that started the batch, or none when a renderer did.</summary>
+    public Graphic? Graphic;
+
+    /// <summary>The effect renderer that started the batch, if any.</summary>
+    public Renderer? Renderer;
 }
 
 /// <summary>
@@ -513,6 +630,41 @@ public sealed class UIDrawList
             _indices[IndexCount++] = baseVertex + indices[i];
         }
 
+        AddToBatch(g, null, texture, material, clipped, clip, uvBounds, start);
+    }
+
+    /// <summary>A renderer's quad from <paramref name="min"/> to <paramref name="max"/> in its local space, never clipped.</summary>
+    internal void AppendQuad(Renderer r, Texture2D? texture, Material? material, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, Color colour)
+    {
+        EnsureCapacity(VertexCount + 4, IndexCount + 6);
+        Color32 c = colour;
+        var baseVertex = VertexCount;
+        Corner(new Vector2(min.X, min.Y), new Vector2(uvMin.X, uvMin.Y));
+        Corner(new Vector2(min.X, max.Y), new Vector2(uvMin.X, uvMax.Y));
+        Corner(new Vector2(max.X, max.Y), new Vector2(uvMax.X, uvMax.Y));
+        Corner(new Vector2(max.X, min.Y), new Vector2(uvMax.X, uvMin.Y));
+        var start = IndexCount;
+        ReadOnlySpan<int> quad = [0, 1, 2, 2, 3, 0];
+        foreach (var i in quad)
+        {
+            _indices[IndexCount++] = baseVertex + i;
+        }
+
+        var uvBounds = Rect.MinMaxRect(MathF.Min(uvMin.X, uvMax.X), MathF.Min(uvMin.Y, uvMax.Y), MathF.Max(uvMin.X, uvMax.X), MathF.Max(uvMin.Y, uvMax.Y));
+        AddToBatch(null, r, texture, material, false, default, uvBounds, start);
+
+        void Corner(Vector2 local, Vector2 uv)
+        {
+            var p = Vector3.Transform(new Vector3(local, 0f), m);
+            ref var d = ref _vertices[VertexCount++];
+            d.Position = new Vector2(p.X, p.Y);
+            d.Uv = uv;
+            d.Color = c;
+        }
+    }
+
+    private void AddToBatch(Graphic? g, Renderer? r, Texture2D? texture, Material? material, bool clipped, Rect clip, Rect uvBounds, int start)
+    {
         var count = IndexCount - start;
         var n = _batches.Count;
         if (n > 0)
@@ -538,6 +690,7 @@ public sealed class UIDrawList
             IndexStart = start,
             IndexCount = count,
             Graphic = g,
+            Renderer = r,
         });
     }
 
