@@ -5,7 +5,8 @@ using Tonefall.Engine;
 namespace Tonefall.Bench;
 
 /// <summary>One frame of 1,000 live tweens: half floats through a getter and setter, half transform positions,
-/// with mixed eases, all looping so the set stays the same from frame to frame.</summary>
+/// with mixed eases, all looping so the set stays the same from frame to frame. Also one frame of 100 animators
+/// playing a looping clip of scale and position curves (the tween phase runs both).</summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
 {
@@ -29,6 +30,20 @@ public class TweenBenchmarks
         }
 
         _manager.Advance(0.016f, 0.016f);
+
+        var pulse = new AnimationClip("pulse") { Loop = true }
+            .Add("", AnimatedProperty.LocalScaleX, AnimationCurve.EaseInOut(0, 1, 0.5f, 1.2f))
+            .Add("", AnimatedProperty.LocalScaleY, AnimationCurve.EaseInOut(0, 1, 0.5f, 1.2f))
+            .Add("", AnimatedProperty.LocalPositionY, AnimationCurve.Linear(0, 0, 0.5f, 3));
+        for (var i = 0; i < 100; i++)
+        {
+            var o = new SceneObject("a" + i);
+            o.SetActive(false);
+            o.AddComponent<Animator>().AddState("pulse", pulse);
+            o.SetActive(true);
+        }
+
+        _runner.Tick(1f / 60f);
     }
 
     [GlobalCleanup]
@@ -36,4 +51,7 @@ public class TweenBenchmarks
 
     [Benchmark(Description = "advance 1,000 tweens one frame")]
     public void Advance1000() => _manager.Advance(1f / 60f, 1f / 60f);
+
+    [Benchmark(Description = "frame with 1,000 tweens and 100 animators")]
+    public void FrameWithAnimators() => _runner!.Tick(1f / 60f);
 }

@@ -70,8 +70,20 @@ public sealed class AnimationClip : EngineObject
     /// <summary>Seconds; unless set, the time of the latest key of any curve.</summary>
     public float Length
     {
-        get => _length ?? (Bindings.Count == 0 ? 0f : Bindings.Max(b => b.curve.EndTime));
+        get => _length ?? LatestKey();
         set => _length = float.IsFinite(value) ? Math.Max(0f, value) : null;
+    }
+
+    // A plain loop: the animator asks every frame, and an enumerator would allocate each time.
+    private float LatestKey()
+    {
+        var end = 0f;
+        for (var i = 0; i < Bindings.Count; i++)
+        {
+            end = i == 0 ? Bindings[i].curve.EndTime : MathF.Max(end, Bindings[i].curve.EndTime);
+        }
+
+        return end;
     }
 
     public AnimationClip Add(string path, AnimatedProperty property, AnimationCurve curve)
