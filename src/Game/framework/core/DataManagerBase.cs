@@ -15,10 +15,17 @@ public abstract class DataManagerBase
     // Text a model rebuild reads in place of the local file (see UpdateDataCallBack).
     private string? _replacementText;
 
+    // Set while a rebuild runs on the local file's own text, so a damaged file is still kept aside.
+    private bool _rebuildFromLocalFile;
+
     /// <summary>The short name of the run-time class, for example "PlayerManager".</summary>
     public string DataKey => GetType().Name;
 
-    /// <summary>Builds the model, as a rule from <see cref="ReadLocalData"/> (or <see cref="ReadLocalModel{T}"/>).</summary>
+    /// <summary>
+    /// Builds the model. A manager whose model is a JSON record reads it with <see cref="ReadLocalModel{T}"/>: that
+    /// keeps a file that deciphers but does not parse aside (".bad") before the fresh model's first save could
+    /// overwrite it. Parsing <see cref="ReadLocalData"/> by hand gives up that protection.
+    /// </summary>
     public abstract void OnInit();
 
     /// <summary>Turns the model into text and passes it to <see cref="SaveLocalData"/>.</summary>
@@ -55,7 +62,16 @@ public abstract class DataManagerBase
             return;
         }
 
-        UpdateDataCallBack(ReadLocalData());
+        var text = ReadLocalData();
+        _rebuildFromLocalFile = true;
+        try
+        {
+            UpdateDataCallBack(text);
+        }
+        finally
+        {
+            _rebuildFromLocalFile = false;
+        }
     }
 
     /// <summary>
@@ -91,7 +107,7 @@ public abstract class DataManagerBase
     /// </summary>
     protected T ReadLocalModel<T>() where T : class, new()
     {
-        var fromFile = _replacementText is null;
+        var fromFile = _replacementText is null || _rebuildFromLocalFile;
         var text = ReadLocalData();
         if (string.IsNullOrEmpty(text))
         {

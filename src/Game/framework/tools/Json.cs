@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 
 namespace GameFramework.Tools;
@@ -49,10 +48,9 @@ public class Json
         {
             return GetT(typeof(T), tree) is T value ? value : default;
         }
-        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException or ArgumentException
-                                      or MissingMethodException or TargetInvocationException or NotSupportedException
-                                      or MemberAccessException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Saved data of a changed record type must never take the caller down: any failure means "no data".
             CLog.Error("Json转换失败[" + typeof(T).FullName + "] " + e.Message);
             return default;
         }

@@ -66,11 +66,19 @@ public class JsonHelper
     /// <summary>The last character taken, or the empty text at the end.</summary>
     public string Current = string.Empty;
 
+    /// <summary>
+    /// Deepest nesting of objects and arrays read. Saved records nest a few levels; a deeper text is damaged, and
+    /// reading it recursively would overflow the stack and end the process.
+    /// </summary>
+    public const int MaxDepth = 256;
+
     // Current as a char; '\0' stands for the end.
     private char _c;
 
+    private int _depth;
+
     /// <summary>The tree of the text, or null when its first token opens neither an object nor an array.</summary>
-    /// <exception cref="FormatException">A number does not parse, or the text ends while blanks are skipped.</exception>
+    /// <exception cref="FormatException">A number does not parse, the text ends while blanks are skipped, or it nests deeper than <see cref="MaxDepth"/>.</exception>
     public static JsonData? GetJsonData(string text) => new JsonHelper().Read(text);
 
     /// <summary>
@@ -193,8 +201,17 @@ public class JsonHelper
         Take(c);
     }
 
+    private void Enter()
+    {
+        if (++_depth > MaxDepth)
+        {
+            throw new FormatException("Text nests deeper than " + MaxDepth + " levels.");
+        }
+    }
+
     private JsonData ReadObject()
     {
+        Enter();
         var node = new JsonData();
         node.SetType(DataType.OBJECT);
         while (_c != '}' && !AtEnd)
@@ -218,6 +235,7 @@ public class JsonHelper
             NextToken();
         }
 
+        _depth--;
         return node;
     }
 
@@ -254,6 +272,7 @@ public class JsonHelper
 
     private JsonData ReadArray()
     {
+        Enter();
         var list = new List<JsonData>();
         while (true)
         {
@@ -284,6 +303,7 @@ public class JsonHelper
             }
         }
 
+        _depth--;
         var node = new JsonData();
         node.SetValue(list);
         return node;

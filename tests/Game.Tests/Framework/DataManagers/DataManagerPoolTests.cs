@@ -181,6 +181,24 @@ public sealed class DataManagerPoolTests : IDisposable
         Assert.EndsWith("/TestGame/u7/", GamePath.Instance.MineGameDataPath, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void UserSwitchOntoADamagedFileKeepsItAside()
+    {
+        _pool.OnInit();
+        GlobalData.LoginUserID = "u8";
+        GamePath.Instance.BuildMineGameDataPath();
+        var damaged = XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("Gold=70"), "velQun");
+        Directory.CreateDirectory(GamePath.Instance.MineGameDataPath);
+        File.WriteAllBytes(FileOf("FakePlayerManager"), damaged);
+
+        Player.UpdataData(false);
+        Player.Model!.Gold = 3;
+        _pool.SaveData(true);
+
+        Assert.Equal(damaged, File.ReadAllBytes(FileOf("FakePlayerManager") + DataManagerHelper.BadSuffix));
+        Assert.Equal(3, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
         { "undecipherable", Enumerable.Range(0, 13).Select(i => (byte)(i * 31 + 5)).ToArray() },

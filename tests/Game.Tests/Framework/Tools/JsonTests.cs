@@ -24,6 +24,21 @@ public class NoFields
     public int Computed => 3;
 }
 
+public class NeedsArguments
+{
+    public int A;
+
+    public NeedsArguments(int a)
+    {
+        A = a;
+    }
+}
+
+public class NeedsArgumentsHolder
+{
+    public NeedsArguments? Inner;
+}
+
 public enum Grade
 {
     A,
@@ -187,10 +202,37 @@ public class JsonTests : IDisposable
     }
 
     [Fact]
+    public void RecordThatCannotBeCreatedGivesNothingAndAnErrorLine()
+    {
+        Assert.Null(Json.ToObject<NeedsArgumentsHolder>("{\"Inner\":{\"A\":1}}"));
+        Assert.Contains(Log.Captured, e => e.Level == LogLevel.Error && e.Text.Contains(nameof(NeedsArgumentsHolder), StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void MalformedTextGivesNothingWithoutAnErrorLine()
     {
         Assert.Null(Json.ToObject<JsonSample>("not json"));
         Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void DeeplyNestedTextIsRefusedInsteadOfOverflowingTheStack()
+    {
+        // Run on a small stack: without the nesting limit this depth ends the whole process.
+        JsonData? deep = new JsonData();
+        JsonData? limit = null;
+        var reader = new Thread(
+            () =>
+            {
+                deep = Json.ToObject(new string('[', 100_000));
+                limit = Json.ToObject(new string('[', JsonHelper.MaxDepth) + new string(']', JsonHelper.MaxDepth));
+            },
+            256 * 1024);
+        reader.Start();
+        reader.Join();
+        Assert.Null(deep);
+        Assert.NotNull(limit);
+        Assert.Null(Json.ToObject<SavedModel>("{\"Levels\":" + new string('[', 100_000) + "}"));
     }
 
     [Theory]
