@@ -67,12 +67,21 @@ public sealed class ABResInfo
             File = fields[0],
             ObfuscatorName = fields[1],
             MD5 = fields[2],
-            Size = ulong.Parse(fields[3], NumberStyles.Integer, CultureInfo.InvariantCulture),
+            Size = ParseSize(fields[3]),
             isStreaming = isStreaming,
         };
         file.Version = fields.Length == 5 ? ParseInt(fields[4]) : isStreaming ? Version : 0;
         dicFileInfo[file.File] = file;
     }
 
-    private static int ParseInt(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    // A number too large for its field is as unreadable as one that is no number: both fail the whole list.
+    private static int ParseInt(string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException("Bundle list number is not a 32-bit decimal: " + text);
+
+    private static ulong ParseSize(string text) =>
+        ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException("Bundle list size is not an unsigned 64-bit decimal: " + text);
 }

@@ -60,7 +60,11 @@ public sealed class LangModule : GameFrameModule
     {
     }
 
-    public override void Shutdown() => dicLangData.Clear();
+    /// <summary>
+    /// Forgets the text table. The table is the caller's own map (kept by reference), so it is let go rather than
+    /// emptied: the game hands the same map to the next start's module.
+    /// </summary>
+    public override void Shutdown() => dicLangData = new Dictionary<string, LangData>();
 
     /// <summary>The current language. Setting a language that is not available switches to the default one.</summary>
     public ELangType LangType
@@ -146,11 +150,7 @@ public sealed class LangModule : GameFrameModule
     {
         ArgumentNullException.ThrowIfNull(table);
         dicLangData = table;
-        if (!HasTextsFor(curLangType))
-        {
-            CLog.LogCode(string.Format(CultureInfo.InvariantCulture, "语言表中没有[{0}]的文本，使用默认语言[{1}]", curLangType, DefaultLangType));
-            UseDefaultLanguage();
-        }
+        FallBackWithoutTexts();
     }
 
     public void SetImageData(Dictionary<string, ImageData> table)
@@ -166,6 +166,9 @@ public sealed class LangModule : GameFrameModule
         GlobalData.localELangLibrary = library;
         curLangType = GetAPPLangType(library, defaultLangType);
         CheckIsChinaPhone();
+
+        // The text table may have come first; a stored language it carries nothing for gives way as it would there.
+        FallBackWithoutTexts();
     }
 
     /// <summary>The start-up language: the player's stored choice, else the system language when present locally, else a fallback.</summary>
@@ -288,6 +291,18 @@ public sealed class LangModule : GameFrameModule
         }
 
         return false;
+    }
+
+    /// <summary>Switches to the default language when the text table carries no text for the current one.</summary>
+    private void FallBackWithoutTexts()
+    {
+        if (HasTextsFor(curLangType))
+        {
+            return;
+        }
+
+        CLog.LogCode(string.Format(CultureInfo.InvariantCulture, "语言表中没有[{0}]的文本，使用默认语言[{1}]", curLangType, DefaultLangType));
+        UseDefaultLanguage();
     }
 
     /// <summary>Shows the default language everywhere (texts, images, the framework's own texts) and refreshes the shown texts.</summary>

@@ -276,6 +276,20 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
+    public void A_stored_language_without_texts_falls_back_also_when_the_table_came_first()
+    {
+        Prefs.SetInt(LangModule.PrefKey, (int)ELangType.Ge);
+        var module = InitialisedModule();
+        module.SetLangData(FiveColumnTable());
+
+        module.SetLocalLangLibrary(FiveLanguages | LocalELangLibrary.Ge, ELangType.EN);
+
+        Assert.Equal(ELangType.EN, module.LangType);
+        Assert.Equal(ELangType.EN, LangModule.LangTypeStatic);
+        Assert.Equal("Hello", new Lang("hello").Value);
+    }
+
+    [Fact]
     public void A_china_phone_is_one_with_a_simplified_system_and_language_and_stays_cleared()
     {
         AppInfoManager.LanguageSetting = "1";
@@ -295,12 +309,20 @@ public sealed class LanguageTests : ResourcesTestBase
     public void Shutdown_empties_the_text_table_and_keeps_the_language()
     {
         var module = InitialisedModule();
-        module.SetLangData(FiveColumnTable());
+        var table = FiveColumnTable();
+        module.SetLangData(table);
         module.LangType = ELangType.ZH_CN;
 
         module.Shutdown();
 
         Assert.Equal("hello", module.Get("hello"));
         Assert.Equal(ELangType.ZH_CN, module.LangType);
+
+        // The game's own table is untouched and serves the next start's module.
+        Assert.Equal(4, table.Count);
+        GameFrameEntry.ResetForTests();
+        var next = InitialisedModule();
+        next.SetLangData(table);
+        Assert.Equal("你好", next.Get("hello"));
     }
 }

@@ -137,6 +137,10 @@ public sealed class BundleListReaderTests
     [InlineData("only-a-version")]
     [InlineData("x|v\na|b|c|1")]
     [InlineData("1|v\na|b|c|many")]
+    [InlineData("1|v\na|b|c|-1")]
+    [InlineData("1|v\na|b|c|18446744073709551616")]
+    [InlineData("99999999999|v\na|b|c|1")]
+    [InlineData("1|v\na|b|c|1|2147483648")]
     public void A_list_that_does_not_parse_fails_as_a_whole(string text) =>
         Assert.Throws<FormatException>(() => new ABResInfo(text, false));
 }
