@@ -9,7 +9,7 @@ namespace Tonefall.Bench;
 /// A 300-element window (a scroll list of 30 rows under a vertical layout group, each row a sliced background,
 /// an icon, a title, a button with its label, a progress bar and a masked shine), headless with fixed text metrics.
 /// Targets: a full layout and draw-list pass well under a millisecond; a frame in which the score text changes
-/// rebuilds one mesh; a frame in which nothing changes allocates nothing.
+/// rebuilds one mesh; a frame in which nothing changes allocates nothing, nor does a frame with a moving effect.
 /// </summary>
 [MemoryDiagnoser]
 public class UIBenchmarks
@@ -17,6 +17,7 @@ public class UIBenchmarks
     private readonly string[] _scores = { "Score 1200", "Score 1300" };
     private HeadlessRunner? _runner;
     private Label? _score;
+    private SpriteRenderer? _effect;
     private int _flip;
 
     public int ElementCount { get; private set; }
@@ -117,6 +118,27 @@ public class UIBenchmarks
     /// <summary>A frame in which nothing in the UI changes.</summary>
     [Benchmark]
     public void UnchangedFrame() => _runner!.Runtime.Frame.Tick(1f / 60f);
+
+    /// <summary>The same window with an animated sprite effect over it: the draw order is rebuilt every frame, no layout.</summary>
+    [GlobalSetup(Target = nameof(FrameWithEffect))]
+    public void SetupWithEffect()
+    {
+        Setup();
+        var effect = new SceneObject("Effect");
+        effect.Transform.SetParent(_score!.Transform, false);
+        effect.Transform.LocalScale = new Vector3(50, 50, 1);
+        _effect = effect.AddComponent<SpriteRenderer>();
+        _effect.Sprite = Sprite.Create(new Texture2D(8, 8), new Vector2(0.5f, 0.5f), 8);
+        _effect.SortingOrder = 1;
+        _runner!.RunFrames(3);
+    }
+
+    [Benchmark]
+    public void FrameWithEffect()
+    {
+        _effect!.Transform.LocalPosition = new Vector3(_flip ^= 1, 0, 0);
+        _runner!.Runtime.Frame.Tick(1f / 60f);
+    }
 
     private static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta)
     {
