@@ -138,6 +138,9 @@ public static partial class GlobalData
     /// <summary>The host's count of days since the first launch, asked afresh; 0 without a host layer.</summary>
     public static int InstallDay => SDKToolManager.Instance?.GetDaysByFirstLaunch() ?? 0;
 
+    /// <summary>Whether the host enables rewarded-video buttons, as last remembered.</summary>
+    public static bool ActiveVideoBtn => SDKExtension.IsOpen(SDKOpenFunction.AdsVideo, false);
+
     /// <summary>True while a rewarded video advert is showing.</summary>
     public static bool IsLookVideo { get; set; }
 
