@@ -18,6 +18,9 @@ public abstract class DataManagerBase
     // Set while a rebuild runs on the local file's own text, so a damaged file is still kept aside.
     private bool _rebuildFromLocalFile;
 
+    // Set when a rebuild was given text from outside that holds no readable model.
+    private bool _replacementRejected;
+
     /// <summary>The short name of the run-time class, for example "PlayerManager".</summary>
     public string DataKey => GetType().Name;
 
@@ -94,9 +97,22 @@ public abstract class DataManagerBase
     }
 
     /// <summary>Replaces the model with server data and stores that data as the local file.</summary>
+    /// <remarks>
+    /// Server text that the manager's <see cref="ReadLocalModel{T}"/> cannot read is not stored: the model is
+    /// rebuilt from the local file again, so a broken answer cannot replace the player's data with nothing.
+    /// </remarks>
     public void ApplyServerData(string text)
     {
+        _replacementRejected = false;
         UpdateDataCallBack(text);
+        if (_replacementRejected)
+        {
+            _replacementRejected = false;
+            CLog.Error("服务器数据无法解析[" + DataKey + "]，保留本地数据");
+            UpdataData(false);
+            return;
+        }
+
         DataManagerHelper.SaveLocalFile(DataKey, text);
     }
 
@@ -126,6 +142,7 @@ public abstract class DataManagerBase
         }
         else
         {
+            _replacementRejected = true;
             CLog.Error("数据无法解析[" + DataKey + "]，使用新数据");
         }
 

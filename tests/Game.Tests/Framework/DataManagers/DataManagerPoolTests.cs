@@ -157,6 +157,23 @@ public sealed class DataManagerPoolTests : IDisposable
     }
 
     [Fact]
+    public void UnreadableServerDataKeepsTheLocalModelAndFile()
+    {
+        _pool.OnInit();
+        Player.Model!.Gold = 40;
+        _pool.SaveData(true);
+        var before = File.ReadAllBytes(FileOf("FakePlayerManager"));
+
+        _pool.ReceiveServerData("FakePlayerManager", "<html>502</html>");
+
+        Assert.Equal(40, Player.Model!.Gold);
+        Assert.Equal(before, File.ReadAllBytes(FileOf("FakePlayerManager")));
+        Assert.True(Logged(LogLevel.Error, "服务器数据无法解析[FakePlayerManager]"));
+        _pool.SaveData(true);
+        Assert.Equal(40, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
+    }
+
+    [Fact]
     public void ServerDataForAnUnknownKeyOnlyLogs()
     {
         _pool.OnInit();
