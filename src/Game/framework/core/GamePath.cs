@@ -71,7 +71,8 @@ public partial class GamePath
 
     /// <summary>
     /// True when the id can be a folder name: letters, digits, "-" and "_" only (ASCII). Anything else could
-    /// climb out of the game's folder ("..", separators) or name a device, so it is refused.
+    /// climb out of the game's folder ("..", separators, drive prefixes) or be changed by the file system, so it
+    /// is refused.
     /// </summary>
     public static bool IsSafeUserId(string? userId)
     {
