@@ -63,10 +63,13 @@ public sealed class RenderQueue
         var forward = camera.Transform.Forward;
         var ortho = camera.Orthographic;
         var renderers = world.Renderers;
+
+        // Effects under a canvas are drawn by the UI pass in its sorting order, not here.
+        var ui = UI.UISystem.Current;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !camera.Sees(r.SceneObject.Layer))
+            if (!r.IsActiveAndEnabled || !camera.Sees(r.SceneObject.Layer) || (ui is not null && ui.Draws(r)))
             {
                 continue;
             }

@@ -114,7 +114,10 @@ public sealed class UISystem
     }
 
     /// <summary>Whether the renderer was drawn with the UI in the last pass (the 3D pass leaves such renderers out).</summary>
-    public static bool DrawsWithUI(Renderer renderer) => Current is { } ui && ui._uiRenderers.Contains(renderer);
+    public static bool DrawsWithUI(Renderer renderer) => Current is { } ui && ui.Draws(renderer);
+
+    /// <summary>Whether this pass draws the renderer (an effect under a canvas), so the 3D pass leaves it out.</summary>
+    public bool Draws(Renderer renderer) => _uiRenderers.Contains(renderer);
 
     private int RendererCount() => _runtime.GetService<RenderWorld>()?.Renderers.Count ?? 0;
 

@@ -96,6 +96,16 @@ public sealed class EffectSortingTests : IDisposable
         Assert.True(UISystem.DrawsWithUI(windowA.GetComponentInChildren<SpriteRenderer>()!));
         Assert.False(UISystem.DrawsWithUI(boxRenderer));
         Assert.False(UISystem.DrawsWithUI(world));
+
+        // So a 3D camera that sees every layer draws the box and the world sprite, never the effects a second time.
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -50);
+        var queue = new RenderQueue();
+        queue.Build(cam);
+        var drawn3D = queue.Opaque.Concat(queue.Transparent).Select(i => i.Renderer).ToList();
+        Assert.Contains(boxRenderer, drawn3D);
+        Assert.Contains(world, drawn3D);
+        Assert.DoesNotContain(drawn3D, r => r is SpriteRenderer && r != world);
     }
 
     [Fact]
