@@ -45,3 +45,135 @@ public sealed class BrokenChartTests
         Assert.Contains(ContentValidator.CheckChart("l", 6, 5, GoodNotes, [new(1, 2, 1, 1000, 250)]), p => p.Contains("play type 2", StringComparison.Ordinal));
     }
 }
+
+/// <summary>
+/// The validator run over a built streaming folder whose charts were broken after the build (bundles rewritten
+/// and the bundle list updated to match), so the faults reach it exactly as a faulty build would hand them over.
+/// </summary>
+public sealed class BrokenBuildTests : IClassFixture<BuildFixture>
+{
+    private readonly BuildFixture _build;
+
+    public BrokenBuildTests(BuildFixture build) => _build = build;
+
+    [Fact]
+    public void ValidatorReportsChartsBrokenInsideABuild()
+    {
+        var streaming = Directory.CreateTempSubdirectory("tf-broken-").FullName;
+        try
+        {
+            Copy(_build.Streaming, streaming);
+            var gameDir = Path.Combine(streaming, _build.Platform, Tonefall.ContentBuild.DesktopRules.StoredGameFolder);
+            Assert.Empty(ContentValidator.Validate(streaming, _build.Platform));
+
+            // Song 3's note table loses note 3; level 111's chart gains a row past its song's last note; some
+            // mode 1 chart gets a hold line whose tick does not divide it.
+            Rewrite(gameDir, NoteTable(3), rows => rows.RemoveAt(2));
+            var notesOf1 = ContentValidator.ReadRows<Note>(ReadText(gameDir, NoteTable(1)))!;
+            Rewrite(gameDir, OperationTable("Level111"), rows =>
+            {
+                // Background rows up to the song's last note, then one row more.
+                while (rows.Count <= notesOf1.Count)
+                {
+                    rows.Add(new System.Text.Json.Nodes.JsonObject
+                    {
+                        ["id"] = rows.Count + 1, ["playType"] = rows.Count < notesOf1.Count ? 0 : 1, ["toneIndex"] = 1, ["KeyParam"] = 0, ["KeyParam2"] = 0,
+                    });
+                }
+            });
+            var holdLevel = HoldLevel(gameDir);
+            Rewrite(gameDir, OperationTable(holdLevel.Name), rows =>
+            {
+                var hold = rows.First(r => (int)r!["playType"]! == 2)!;
+                hold["KeyParam2"] = (int)hold["KeyParam"]! + 1;
+            });
+
+            var problems = ContentValidator.Validate(streaming, _build.Platform);
+
+            Assert.Contains(problems, p => p.StartsWith("song 3: note row 3 has id 4, expected 3", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith($"level 111: operation row {notesOf1.Count + 1} (id {notesOf1.Count + 1}) has no note row", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith($"level {holdLevel.Id}: hold line ", StringComparison.Ordinal) && p.EndsWith("the tick must divide the length", StringComparison.Ordinal));
+            Assert.DoesNotContain(problems, p => p.Contains("MD5", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(streaming, recursive: true);
+        }
+    }
+
+    private static string NoteTable(int musicId) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Tonefall.ContentBuild.DesktopRules.NoteTablePath, musicId);
+
+    private static string OperationTable(string playName) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Tonefall.ContentBuild.DesktopRules.OperationTablePath, playName);
+
+    /// <summary>A mode 1 level of song 1 whose chart has a hold line.</summary>
+    private static (int Id, string Name) HoldLevel(string gameDir)
+    {
+        var levels = System.Text.Json.Nodes.JsonNode.Parse(ReadText(gameDir, Tonefall.ContentBuild.DesktopRules.ConfigBundleName, "LevelConfig"))!.AsArray();
+        foreach (var level in levels.Where(l => (int)l!["playMode"]! == 1 && (int)l!["id"]! != 111))
+        {
+            var name = (string)level!["levelPlayName"]!;
+            if (ContentValidator.ReadRows<Op>(ReadText(gameDir, OperationTable(name)))!.Any(o => o.playType == 2))
+            {
+                return ((int)level["id"]!, name);
+            }
+        }
+
+        throw new InvalidOperationException("no mode 1 chart of the content has a hold line");
+    }
+
+    private static Dictionary<string, string[]> List(string gameDir) =>
+        File.ReadAllLines(Path.Combine(gameDir, Tonefall.ContentBuild.DesktopRules.BundleList)).Skip(1).Where(l => l.Length > 0)
+            .Select(l => l.Split('|')).ToDictionary(f => f[0], StringComparer.Ordinal);
+
+    private static string ReadText(string gameDir, string path, string? asset = null)
+    {
+        var key = Tonefall.ContentBuild.DesktopRules.BundleKey(path);
+        var bundle = Tonefall.Engine.AssetBundle.LoadFromFile(Path.Combine(gameDir, List(gameDir)[key][1]))!;
+        try
+        {
+            return bundle.LoadAsset<Tonefall.Engine.TextAsset>(asset ?? Tonefall.ContentBuild.DesktopRules.ShortAssetName(path))!.Text;
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    /// <summary>Changes the rows of a one-table bundle and writes it back under its stored name, with its list line updated.</summary>
+    private static void Rewrite(string gameDir, string path, Action<System.Text.Json.Nodes.JsonArray> change)
+    {
+        var key = Tonefall.ContentBuild.DesktopRules.BundleKey(path);
+        var asset = Tonefall.ContentBuild.DesktopRules.ShortAssetName(path);
+        var rows = System.Text.Json.Nodes.JsonNode.Parse(ReadText(gameDir, path))!.AsArray();
+        change(rows);
+        var writer = new Tonefall.Engine.BundleWriter(key);
+        writer.AddText(asset, rows.ToJsonString());
+        var bytes = writer.ToBytes();
+
+        var listPath = Path.Combine(gameDir, Tonefall.ContentBuild.DesktopRules.BundleList);
+        var lines = File.ReadAllLines(listPath);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var f = lines[i].Split('|');
+            if (f.Length == 5 && f[0] == key)
+            {
+                File.WriteAllBytes(Path.Combine(gameDir, f[1]), bytes);
+                lines[i] = string.Join('|', f[0], f[1], Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes)), bytes.Length, f[4]);
+            }
+        }
+
+        File.WriteAllText(listPath, string.Join('\n', lines) + "\n");
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
