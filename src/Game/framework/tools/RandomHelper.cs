@@ -52,6 +52,13 @@ public static class RandomHelper
             return null;
         }
 
+        if (count < 0)
+        {
+            // A negative count would otherwise fail on the array size instead of being reported.
+            CLog.Error("随机次数[" + count + "]小于0");
+            return null;
+        }
+
         var pool = new List<int>((int)span);
         for (var v = min; v < max; v++)
         {

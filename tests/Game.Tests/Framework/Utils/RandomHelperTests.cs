@@ -37,6 +37,7 @@ public sealed class RandomHelperTests : FrameworkTestBase
     [InlineData(0, 10, 10, null)]
     [InlineData(4, 10, 13, "随机次数[4]大于区间值[3]")]
     [InlineData(-3, 5, 3, "随机区间值错误[3]小于[5]")]
+    [InlineData(-1, 0, 10, "随机次数[-1]小于0")]
     public void Randoms_draws_distinct_values_of_the_range_or_reports_a_bad_range(int count, int min, int max, string? message)
     {
         var values = RandomHelper.Randoms(count, min, max);
