@@ -135,6 +135,39 @@ public sealed class BadSourceTests
     }
 
     [Fact]
+    public void FailureWhileWritingKeepsThePreviousOutputAndTheNextBuildRecovers()
+    {
+        var content = BuildFixture.CopyContent();
+        var output = Directory.CreateTempSubdirectory("tf-fail-").FullName;
+        var notAFolder = Path.Combine(output, "cache-is-a-file");
+        try
+        {
+            var options = new BuildOptions { CopyFonts = false, WriteEncipheredForm = false };
+            ContentBuilder.Build(content, output, options);
+            var list = Path.Combine(output, DesktopRules.StreamingFolder, DesktopRules.CurrentPlatformFolder, DesktopRules.StoredGameFolder, DesktopRules.BundleList);
+            var before = File.ReadAllText(list);
+            var song = Path.Combine(content, "songs", "twinkle.song");
+            File.WriteAllText(song, File.ReadAllText(song).Replace("tempo: 100", "tempo: 90", StringComparison.Ordinal));
+            File.WriteAllText(notAFolder, "");
+
+            // The sample cache cannot be made once the sources are read and the staging folder is in use.
+            Assert.ThrowsAny<IOException>(() => ContentBuilder.Build(content, output, new BuildOptions { CopyFonts = false, WriteEncipheredForm = false, CacheFolder = notAFolder }));
+            Assert.Equal(before, File.ReadAllText(list));
+            Assert.Empty(ContentValidator.Validate(Path.Combine(output, DesktopRules.StreamingFolder), DesktopRules.CurrentPlatformFolder));
+
+            var again = ContentBuilder.Build(content, output, options);
+            Assert.False(again.UpToDate);
+            Assert.NotEqual(before, File.ReadAllText(list));
+            Assert.False(Directory.Exists(Path.Combine(output, ".content-staging")));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+            Directory.Delete(output, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ChangedSongIsRebuilt()
     {
         var content = BuildFixture.CopyContent();
@@ -147,6 +180,7 @@ public sealed class BadSourceTests
             File.WriteAllText(song, File.ReadAllText(song).Replace("tempo: 100", "tempo: 90", StringComparison.Ordinal));
             var result = ContentBuilder.Build(content, output, options);
             Assert.False(result.UpToDate);
+            Assert.Equal(0, result.SamplesSynthesised);
             using var built = BuiltContent.Open(result.StreamingFolder, DesktopRules.CurrentPlatformFolder);
             var rows = ContentValidator.ReadRows<ContentValidator.Note>(built.Text("data/musiclevelconfig/config/levelmusic2config.bytes.unity3d", "LevelMusic2Config"))!;
             // At 90 quarter notes a minute the second beat starts 667 ms after the first.
