@@ -19,7 +19,7 @@ public static class KeywordEncryption
     /// The keyword file inside the platform folder of the streaming folder. Taken from the running engine on
     /// every read, because the streaming folder is the engine's and tests run several engines in one process.
     /// </summary>
-    public static string filePath => Application.StreamingAssetsPath + "/" + AssetBundles.Utility.GetPlatformName() + "/" + FileName;
+    public static string filePath => Application.StreamingAssetsPath + "/" + AppSetting.PlatformName + "/" + FileName;
 
     /// <summary>The keywords read so far.</summary>
     public static IReadOnlyDictionary<string, string> Keywords => keywords;

@@ -228,6 +228,7 @@ public sealed class SceneLoader : ResLoader
         }
 
         cbProgress?.Invoke(1f);
+        Utils.ResetShader(null);
         var level = operation as AssetBundleLoadLevelOperation;
         _lastSucceeded = level is null || level.Succeeded;
         var elapsed = Time.RealtimeSinceStartup - startTime;
