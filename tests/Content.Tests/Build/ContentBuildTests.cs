@@ -96,6 +96,7 @@ public sealed class BadSourceTests
         { "songs/ode_to_joy.song", "| Eq. De Dh |", "| Eq. De~ Eh |", 7, "expected the same pitches as the tied note" },
         { "tables/LevelConfig.json", "\"levelMusicId\": 2, \"levelPlayName\": \"Level9990\"", "\"levelMusicId\": 77, \"levelPlayName\": \"Level9990\"", 0, "names song 77" },
         { "tables/HitConfig.json", "[", "[ {\"id\": 1,, }", 1, "expected valid JSON" },
+        { "tables/HitConfig.json", "\"goodScore\": 100}", "\"goodScore\": 100},\n  7", 7, "expected every record to be an object" },
     };
 
     [Theory]

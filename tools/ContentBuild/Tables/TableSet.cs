@@ -93,20 +93,25 @@ public sealed class TableSet
         long scanned = 0;
         while (reader.Read())
         {
-            if (reader.TokenType == JsonTokenType.StartObject && reader.CurrentDepth == 1)
+            if (reader.CurrentDepth != 1 || reader.TokenType == JsonTokenType.EndArray)
             {
-                for (; scanned < reader.TokenStartIndex; scanned++)
-                {
-                    if (bytes[scanned] == (byte)'\n')
-                    {
-                        lineStarts++;
-                    }
-                }
+                continue;
+            }
 
+            for (; scanned < reader.TokenStartIndex; scanned++)
+            {
+                if (bytes[scanned] == (byte)'\n')
+                {
+                    lineStarts++;
+                }
+            }
+
+            if (reader.TokenType == JsonTokenType.StartObject)
+            {
                 lines.Add(lineStarts + 1 + prefixLines);
                 reader.Skip();
             }
-            else if (reader.CurrentDepth == 1 && reader.TokenType != JsonTokenType.EndArray)
+            else
             {
                 throw new ContentError(file, lineStarts + 1 + prefixLines, $"expected every record to be an object, found {reader.TokenType}");
             }
