@@ -11,21 +11,7 @@ public sealed class BuildFixture : IDisposable
         Result = ContentBuilder.Build(ContentFolder, Output);
     }
 
-    public static string RepositoryRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Tonefall.sln")))
-                {
-                    return dir.FullName;
-                }
-            }
-
-            throw new DirectoryNotFoundException("repository root (Tonefall.sln) not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string RepositoryRoot => Tonefall.ContentBuild.RepositoryContent.Root;
 
     public static string ContentFolder => Path.Combine(RepositoryRoot, "content");
 

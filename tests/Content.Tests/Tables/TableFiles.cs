@@ -7,21 +7,7 @@ public static class TableFiles
 {
     private static readonly Lazy<TableChecker> Loaded = new(() => TableChecker.Load(Folder));
 
-    public static string Folder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Tonefall.sln")))
-                {
-                    return Path.Combine(dir.FullName, "content", "tables");
-                }
-            }
-
-            throw new DirectoryNotFoundException("repository root (Tonefall.sln) not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string Folder => Path.Combine(Tonefall.ContentBuild.RepositoryContent.Folder, "tables");
 
     public static TableChecker Shipped => Loaded.Value;
 

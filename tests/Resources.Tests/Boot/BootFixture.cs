@@ -26,21 +26,7 @@ public sealed class BootFixture : IDisposable
 
     public string BuiltinFolder => Path.Combine(Output, DesktopRules.BuiltInFolder);
 
-    private static string ContentFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Tonefall.sln")))
-                {
-                    return Path.Combine(dir.FullName, "content");
-                }
-            }
-
-            throw new DirectoryNotFoundException("repository root (Tonefall.sln) not found above " + AppContext.BaseDirectory);
-        }
-    }
+    private static string ContentFolder => Tonefall.ContentBuild.RepositoryContent.Folder;
 
     public void Dispose() => Directory.Delete(Output, recursive: true);
 }

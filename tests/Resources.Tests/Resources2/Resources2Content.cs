@@ -31,21 +31,7 @@ public sealed class Resources2Content : IDisposable
         AddOwnBundles();
     }
 
-    public static string ContentFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Tonefall.sln")))
-                {
-                    return Path.Combine(dir.FullName, "content");
-                }
-            }
-
-            throw new DirectoryNotFoundException("repository root (Tonefall.sln) not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string ContentFolder => Tonefall.ContentBuild.RepositoryContent.Folder;
 
     public string Output { get; }
 
