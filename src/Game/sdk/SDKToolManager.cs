@@ -42,9 +42,15 @@ public partial class SDKToolManager
         Application.Quit();
     }
 
-    /// <summary>Asks the host to show a game; without the host only the call line is written.</summary>
-    public virtual void ShowUnionGameStatic(int gameType, string gameName) =>
+    /// <summary>
+    /// Asks the host to show a game of another engine. A desktop has no other engine to hand over to: rather than
+    /// leave the player on the empty boot scene, the program ends through the normal exit path.
+    /// </summary>
+    public virtual void ShowUnionGameStatic(int gameType, string gameName)
+    {
         CLog.LogCode("调用代理层showUnionGameStatic:gameType[" + gameType + "]gameName[" + gameName + "]");
+        Application.Quit();
+    }
 
     /// <summary>True exactly when the host reports engine kind 1 for its game home page; no host reports none.</summary>
     public virtual bool IsGameHomeUnityEngine() => false;

@@ -86,6 +86,21 @@ public sealed class GameSwitchingTests : BootTestBase
     }
 
     [Fact]
+    public void On_the_desktop_another_engines_game_ends_the_program_instead_of_leaving_the_empty_boot_scene()
+    {
+        StartProgram();
+
+        GameFrameEntry.StartOtherEngineGame(2, "Other");
+        Runner.RunUntil(() => BootVisits == 2, 30);
+        Runner.RunFrames(2);
+
+        Assert.True(Quitting);
+        Assert.Equal("-1", GlobalData.MineAppName);
+        Assert.Empty(GameFrameEntry.Modules);
+        Assert.Empty(ErrorLines);
+    }
+
+    [Fact]
     public void Another_engines_game_is_handed_to_the_host_from_the_boot_scene_even_on_the_first_visit_after_a_start_into_a_game()
     {
         host.Install();
