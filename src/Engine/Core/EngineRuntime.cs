@@ -298,11 +298,19 @@ public sealed class EngineRuntime : IDisposable
         var now = parentActive && o.ActiveSelf;
         var was = o.ActiveInHierarchyCached;
         o.ActiveInHierarchyCached = now;
-        if (now != was && _batchDepth == 0)
+        if (now != was)
         {
             foreach (var c in o.ComponentList.ToArray())
             {
-                if (c is Behaviour b && !b.IsDestroyed)
+                // A callback may flip this object again (deactivating a parent from a child's OnEnable); the
+                // nested refresh then owns the rest of this subtree.
+                if (o.IsDestroyed || o.ActiveInHierarchyCached != now)
+                {
+                    return;
+                }
+
+                // Inside a construction scope only the new, not yet woken components wait for the scope's end.
+                if (c is Behaviour b && !b.IsDestroyed && (_batchDepth == 0 || b.Awoken))
                 {
                     if (now)
                     {
@@ -318,7 +326,14 @@ public sealed class EngineRuntime : IDisposable
 
         foreach (var child in o.Transform.ChildList.ToArray())
         {
-            RefreshActiveRecursive(child.SceneObject, now);
+            // Children moved elsewhere by a callback were refreshed by that move; the rest follow this
+            // object's current state, not the one this pass started with.
+            if (o.IsDestroyed || !ReferenceEquals(child.Parent, o.Transform))
+            {
+                continue;
+            }
+
+            RefreshActiveRecursive(child.SceneObject, o.ActiveInHierarchyCached);
         }
     }
 

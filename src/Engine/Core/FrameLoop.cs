@@ -121,18 +121,25 @@ public sealed class FrameLoop
             try
             {
                 Walk(_rt.FixedUpdates, static b => b.CallFixedUpdate(), "FixedUpdate");
+
+                // Routines and awaits resumed by the fixed step belong to it and read its delta time too.
+                _rt.Routines.RunFixedStep();
             }
             finally
             {
                 Time.InFixedStep = false;
             }
-
-            _rt.Routines.RunFixedStep();
         }
 
-        if (steps == maxSteps)
+        if (steps == maxSteps && _fixedAccumulator >= step)
         {
-            _fixedAccumulator = Math.Min(_fixedAccumulator, step);
+            // The time beyond the cap is dropped; only the part of a step carries over, so the next short
+            // frame does not run a catch-up step.
+            _fixedAccumulator %= step;
+            if (_fixedAccumulator + 1e-7 >= step)
+            {
+                _fixedAccumulator = 0;
+            }
         }
     }
 

@@ -94,25 +94,26 @@ public sealed class SceneRegistry
             return;
         }
 
-        foreach (var root in scene.RootList.ToArray())
-        {
-            EngineObject.DestroyImmediate(root);
-        }
-
-        scene.RootList.Clear();
-        scene.IsLoaded = false;
         _scenes.Remove(scene);
         if (ReferenceEquals(ActiveScene, scene))
         {
+            // Switch first, so objects that OnDestroy handlers create land in a scene that stays.
             ActiveScene = _scenes.Count > 0 ? _scenes[^1] : CreateScene("Untitled");
         }
 
+        DestroyRoots(scene);
+        scene.IsLoaded = false;
         SceneUnloaded?.Invoke(scene);
     }
 
     /// <summary>Unloads every scene but the persistent root and <paramref name="next"/>, which becomes active.</summary>
     public void ReplaceActiveScene(Scene next)
     {
+        if (next.IsLoaded && !next.IsPersistent)
+        {
+            ActiveScene = next;
+        }
+
         foreach (var s in _scenes.ToArray())
         {
             if (!ReferenceEquals(s, next))
@@ -122,6 +123,20 @@ public sealed class SceneRegistry
         }
 
         ActiveScene = next;
+    }
+
+    private static void DestroyRoots(Scene scene)
+    {
+        // A handler may move an object into the dying scene; a few passes catch those without looping forever.
+        for (var pass = 0; pass < 4 && scene.RootList.Count > 0; pass++)
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                EngineObject.DestroyImmediate(root);
+            }
+        }
+
+        scene.RootList.Clear();
     }
 
     /// <summary>Loaders call this once a scene's objects exist and are awake.</summary>

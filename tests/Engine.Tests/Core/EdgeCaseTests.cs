@@ -1,0 +1,267 @@
+using System.Collections;
+using Tonefall.Engine;
+
+namespace Tonefall.Tests.Core;
+
+/// <summary>Life-cycle, routine, copy, time and preference cases where callbacks re-enter the engine.</summary>
+public sealed class EdgeCaseTests : EngineTest
+{
+    /// <summary>A recorder that runs a one-shot action inside a chosen callback.</summary>
+    private sealed class Hook : Recorder
+    {
+        public Action? AwakeDo;
+        public Action? OnEnableDo;
+        public Action? UpdateDo;
+        public Action? OnDestroyDo;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            Once(ref AwakeDo);
+        }
+
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            Once(ref OnEnableDo);
+        }
+
+        protected override void Update()
+        {
+            base.Update();
+            Once(ref UpdateDo);
+        }
+
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            Once(ref OnDestroyDo);
+        }
+
+        private static void Once(ref Action? a)
+        {
+            var run = a;
+            a = null;
+            run?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Deactivating_the_parent_inside_a_childs_on_enable_leaves_the_whole_tree_disabled()
+    {
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var a = new SceneObject("a");
+        a.Transform.SetParent(parent.Transform, false);
+        var b = new SceneObject("b");
+        b.Transform.SetParent(parent.Transform, false);
+        var a1 = Add<Hook>(a, "a1");
+        a1.OnEnableDo = () => parent.SetActive(false);
+        var a2 = Add<Recorder>(a, "a2");
+        var b1 = Add<Recorder>(b, "b1");
+
+        parent.SetActive(true);
+        Runner.RunFrames(2);
+
+        Assert.False(a.ActiveInHierarchy);
+        Assert.False(b.ActiveInHierarchy);
+        Assert.False(a2.IsActiveAndEnabled);
+        Assert.False(b1.IsActiveAndEnabled);
+        Assert.DoesNotContain(Journal, e => e.EndsWith(".Update", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_child_moved_under_an_inactive_parent_during_activation_stays_inactive()
+    {
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        var a = new SceneObject("a");
+        a.Transform.SetParent(parent.Transform, false);
+        var b = new SceneObject("b");
+        b.Transform.SetParent(parent.Transform, false);
+        Add<Hook>(a, "a").OnEnableDo = () => b.Transform.SetParent(hidden.Transform, false);
+        var rb = Add<Recorder>(b, "b");
+
+        parent.SetActive(true);
+        Runner.Tick();
+
+        Assert.False(b.ActiveInHierarchy);
+        Assert.False(rb.IsActiveAndEnabled);
+        Assert.DoesNotContain("b.Update", Journal);
+    }
+
+    [Fact]
+    public void Deactivating_an_awake_object_inside_a_construction_scope_disables_it()
+    {
+        var o = new SceneObject("o");
+        var r = Add<Recorder>(o, "r");
+        Runner.Tick();
+        Journal.Clear();
+
+        using (Runner.Runtime.BeginConstruction())
+        {
+            o.SetActive(false);
+        }
+
+        Runner.Tick();
+        Assert.Equal(new[] { "r.OnDisable" }, Journal);
+        Assert.False(r.IsActiveAndEnabled);
+    }
+
+    /// <summary>An object holding one labelled hook; it becomes active after the hook's actions are set.</summary>
+    private static SceneObject Live(string label, Action<SceneObject, Hook>? setup = null)
+    {
+        var o = new SceneObject(label);
+        o.SetActive(false);
+        var h = Add<Hook>(o, label);
+        setup?.Invoke(o, h);
+        o.SetActive(true);
+        return o;
+    }
+
+    /// <summary>Each case builds its objects before the first frame, runs three short frames and reads the journal.</summary>
+    public static TheoryData<string, Action, string> ReentrantLifeCycles => new()
+    {
+        {
+            "added to an inactive object, then destroyed: never woken, no destroy callback",
+            () =>
+            {
+                var o = new SceneObject("o");
+                o.SetActive(false);
+                Add<Recorder>(o, "r");
+                EngineObject.Destroy(o);
+            },
+            ""
+        },
+        {
+            "destroyed (deferred) in its own Awake: still enabled, started and stepped for this frame",
+            () => Live("r", (o, h) => h.AwakeDo = () => EngineObject.Destroy(o)),
+            "r.Awake,r.OnEnable,r.Start,r.Update,r.LateUpdate,r.OnDisable,r.OnDestroy"
+        },
+        {
+            "destroyed at once in its own OnEnable: disabled and destroyed, never started",
+            () => Live("r", (o, h) => h.OnEnableDo = () => EngineObject.DestroyImmediate(o)),
+            "r.Awake,r.OnEnable,r.OnDisable,r.OnDestroy"
+        },
+        {
+            "disabled and re-enabled inside its own Update: started once, keeps stepping",
+            () => Live("r", (_, h) => h.UpdateDo = () =>
+            {
+                h.Enabled = false;
+                h.Enabled = true;
+            }),
+            "r.Awake,r.OnEnable,r.Start,r.Update,r.OnDisable,r.OnEnable,r.LateUpdate,r.Update,r.LateUpdate,r.Update,r.LateUpdate"
+        },
+        {
+            "a later component destroyed at once during the update walk does not step",
+            () =>
+            {
+                SceneObject? b = null;
+                Live("a", (_, h) => h.UpdateDo = () => EngineObject.DestroyImmediate(b));
+                b = Live("b");
+            },
+            "a.Awake,a.OnEnable,b.Awake,b.OnEnable,a.Start,b.Start,a.Update,b.OnDisable,b.OnDestroy,a.LateUpdate,a.Update,a.LateUpdate,a.Update,a.LateUpdate"
+        },
+        {
+            "created and destroyed in the same frame: woken and destroyed, never started",
+            () => Live("a", (_, h) => h.UpdateDo = () => EngineObject.Destroy(Live("n"))),
+            "a.Awake,a.OnEnable,a.Start,a.Update,n.Awake,n.OnEnable,a.LateUpdate,n.OnDisable,n.OnDestroy,a.Update,a.LateUpdate,a.Update,a.LateUpdate"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReentrantLifeCycles))]
+    public void Life_cycle_callbacks_that_reenter_the_engine(string name, Action build, string expected)
+    {
+        build();
+        Runner.RunFrames(3, 0.005f);
+        Assert.True(expected == string.Join(',', Journal), name + ": " + string.Join(',', Journal));
+    }
+
+    [Fact]
+    public void Objects_created_by_on_destroy_during_a_scene_unload_do_not_outlive_it_unseen()
+    {
+        var old = Runner.Runtime.Scenes.ActiveScene;
+        var dying = new SceneObject("dying");
+        SceneObject? spawned = null;
+        Add<Hook>(dying, "d").OnDestroyDo = () =>
+        {
+            spawned = new SceneObject("spawned");
+            Add<Recorder>(spawned, "s");
+        };
+        var next = Runner.Runtime.Scenes.CreateScene("next");
+
+        Runner.Runtime.Scenes.ReplaceActiveScene(next);
+        Journal.Clear();
+        Runner.Tick();
+
+        Assert.NotNull(spawned);
+        // Either gone with the old scene, or a live root of a loaded scene: never a live object in no scene.
+        if (spawned!)
+        {
+            Assert.True(spawned.Scene.IsLoaded);
+            Assert.Contains(spawned, spawned.Scene.GetRootObjects());
+        }
+        else
+        {
+            Assert.DoesNotContain("s.Update", Journal);
+        }
+
+        Assert.False(old.IsLoaded);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.001f)]
+    [InlineData(5f, 0.001f)]
+    public void After_a_capped_long_frame_a_short_frame_runs_no_catch_up_step(float longFrame, float shortFrame)
+    {
+        var o = new SceneObject("o");
+        Add<Recorder>(o, "r");
+        Runner.Tick(0.001f);
+        Journal.Clear();
+
+        Runner.Runtime.Frame.Tick(longFrame);
+        var capped = Journal.Count(e => e == "r.FixedUpdate");
+        Assert.InRange(capped, 1, (int)Math.Ceiling(Time.MaximumDeltaTime / Time.FixedDeltaTime) + 1);
+
+        Journal.Clear();
+        Runner.Runtime.Frame.Tick(shortFrame);
+        Assert.DoesNotContain("r.FixedUpdate", Journal);
+    }
+
+    private sealed class FixedReader : Behaviour
+    {
+        public readonly List<float> Seen = new();
+
+        protected override void FixedUpdate() => Seen.Add(Time.DeltaTime);
+
+        protected override void Update() => Seen.Add(-Time.DeltaTime);
+    }
+
+    [Fact]
+    public void Delta_time_is_the_fixed_step_inside_fixed_steps_and_their_routines_and_the_frame_time_outside()
+    {
+        var reader = new SceneObject("o").AddComponent<FixedReader>();
+        var inRoutine = new List<float>();
+
+        IEnumerator AfterFixed()
+        {
+            while (true)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                inRoutine.Add(Time.DeltaTime);
+            }
+        }
+
+        reader.StartRoutine(AfterFixed());
+        Runner.Tick(0.001f);
+        reader.Seen.Clear();
+        inRoutine.Clear();
+
+        Runner.Tick(0.045f);
+        Assert.Equal(new[] { 0.02f, 0.02f, -0.045f }, reader.Seen);
+        Assert.Equal(new[] { 0.02f, 0.02f }, inRoutine);
+    }
+}
