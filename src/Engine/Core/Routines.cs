@@ -263,7 +263,8 @@ internal sealed class RoutineScheduler
         catch (Exception ex)
         {
             Log.Exception(ex, $"Routine on '{r.Host?.OwnerOrNull?.Name}'");
-            more = false;
+            Fail(r);
+            return;
         }
 
         if (!more || r.IsDone)
@@ -367,6 +368,20 @@ internal sealed class RoutineScheduler
                 // A nested routine that ends resumes its parent in the same pass.
                 Step(parent);
             }
+        }
+    }
+
+    /// <summary>
+    /// A routine that threw ends, and so does every routine running it nested, as an exception leaves every
+    /// caller; it is logged once. Routines waiting on one of their handles go on as after a stop.
+    /// </summary>
+    private void Fail(Routine r)
+    {
+        for (var t = r; t is not null; t = t.Parent is { } p && ReferenceEquals(p.WaitingOn, t) ? p : null)
+        {
+            t.WaitingOn = null;
+            t.IsDone = true;
+            t.Host?.Routines?.Remove(t);
         }
     }
 

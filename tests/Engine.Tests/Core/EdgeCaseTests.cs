@@ -264,4 +264,207 @@ public sealed class EdgeCaseTests : EngineTest
         Assert.Equal(new[] { 0.02f, 0.02f, -0.045f }, reader.Seen);
         Assert.Equal(new[] { 0.02f, 0.02f }, inRoutine);
     }
+
+    private sealed class Linked : Recorder
+    {
+        public Recorder? Other;
+        public Transform? Spot;
+        public string SeenInAwake = "";
+
+        protected override void Awake()
+        {
+            base.Awake();
+            SeenInAwake = (Other is null ? "-" : Other.Label) + "/" + (Spot is null ? "-" : Spot.Name);
+        }
+    }
+
+    [Fact]
+    public void A_copied_tree_keeps_inactive_children_asleep_and_outside_references_pointing_outside()
+    {
+        var outside = Live("outside");
+        var outsideRecorder = outside.GetComponent<Recorder>()!;
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var sleeper = new SceneObject("sleeper");
+        sleeper.Transform.SetParent(root.Transform, false);
+        sleeper.SetActive(false);
+        var sleeping = Add<Recorder>(sleeper, "z");
+        var top = Add<Linked>(root, "top");
+        top.Other = outsideRecorder;
+        top.Spot = sleeper.Transform;
+        var inner = Add<Linked>(sleeper, "inner");
+        inner.Other = top;
+        inner.Spot = outside.Transform;
+        root.SetActive(true);
+        Journal.Clear();
+
+        var copy = EngineObject.Instantiate(root);
+
+        var copyTop = copy.GetComponent<Linked>()!;
+        var copySleeper = copy.Transform.Find("sleeper")!.SceneObject;
+        var copyInner = copySleeper.GetComponent<Linked>()!;
+        // Only the active part wakes, and it sees its fields already filled in.
+        Assert.Equal(new[] { "top.Awake", "top.OnEnable" }, Journal);
+        Assert.Equal("outside/sleeper", copyTop.SeenInAwake);
+        Assert.Same(outsideRecorder, copyTop.Other);
+        Assert.Same(copySleeper.Transform, copyTop.Spot);
+        Assert.Same(copyTop, copyInner.Other);
+        Assert.Same(outside.Transform, copyInner.Spot);
+        Assert.False(copySleeper.ActiveSelf);
+        Assert.False(copyInner.IsActiveAndEnabled);
+
+        Journal.Clear();
+        copySleeper.SetActive(true);
+        Assert.Equal(new[] { "z.Awake", "z.OnEnable", "inner.Awake", "inner.OnEnable" }, Journal);
+        Assert.Equal("top/outside", copyInner.SeenInAwake);
+        Assert.False(sleeping.IsActiveAndEnabled);
+    }
+
+    private sealed class RoutineHost : Behaviour
+    {
+        public Func<IEnumerator>? OnDestroyStarts;
+        public Routine? StartedInOnDestroy;
+
+        protected override void OnDestroy()
+        {
+            if (OnDestroyStarts is { } f)
+            {
+                StartedInOnDestroy = StartRoutine(f());
+            }
+        }
+    }
+
+    [Fact]
+    public void An_exception_in_a_nested_routine_ends_every_routine_waiting_on_it_once_logged()
+    {
+        var host = new SceneObject("h").AddComponent<RoutineHost>();
+        var log = new List<string>();
+
+        IEnumerator Inner()
+        {
+            log.Add("inner");
+            yield return null;
+            throw new InvalidOperationException("inner failed");
+        }
+
+        IEnumerator Middle()
+        {
+            yield return Inner();
+            log.Add("middle:after");
+        }
+
+        IEnumerator Outer()
+        {
+            yield return Middle();
+            log.Add("outer:after");
+        }
+
+        var outer = host.StartRoutine(Outer());
+        var watcherDone = false;
+
+        IEnumerator Watcher()
+        {
+            yield return outer;
+            watcherDone = true;
+        }
+
+        host.StartRoutine(Watcher());
+        Runner.RunFrames(3);
+
+        Assert.Equal(new[] { "inner" }, log);
+        Assert.True(outer.IsDone);
+        Assert.True(watcherDone);
+        Assert.Single(Log.Captured, e => e.Level == LogLevel.Error && e.Text.Contains("inner failed", StringComparison.Ordinal));
+
+        // The host keeps working: a new routine runs.
+        var again = host.StartRoutine(Yield(log, "again"));
+        Runner.Tick();
+        Assert.True(again.IsDone);
+    }
+
+    private static IEnumerator Yield(List<string> log, string name, object? yielded = null)
+    {
+        log.Add(name + ":1");
+        yield return yielded;
+        log.Add(name + ":2");
+    }
+
+    [Fact]
+    public void Routines_waiting_on_handles_stopped_finished_or_started_in_on_destroy()
+    {
+        var host = new SceneObject("h").AddComponent<RoutineHost>();
+        var other = new SceneObject("o").AddComponent<RoutineHost>();
+        var log = new List<string>();
+
+        // A routine yielding an already finished routine goes on at the next frame.
+        var finished = host.StartRoutine(Yield(log, "done", WaitForEndOfFrame.Instance));
+        Runner.Tick();
+        Assert.True(finished.IsDone);
+        host.StartRoutine(Yield(log, "after-finished", finished));
+
+        // A routine waiting on another one goes on once that one is stopped by handle, or its host is destroyed.
+        var stopped = host.StartRoutine(Yield(log, "stopped", new WaitUntil(() => false)));
+        host.StartRoutine(Yield(log, "after-stopped", stopped));
+        var orphan = other.StartRoutine(Yield(log, "orphan", new WaitUntil(() => false)));
+        host.StartRoutine(Yield(log, "after-orphan", orphan));
+        other.OnDestroyStarts = () => Yield(log, "from-on-destroy");
+
+        Runner.Tick();
+        host.StopRoutine(stopped);
+        EngineObject.Destroy(other.SceneObject);
+        Runner.RunFrames(3);
+
+        Assert.Contains("after-finished:2", log);
+        Assert.Contains("after-stopped:2", log);
+        Assert.Contains("after-orphan:2", log);
+        Assert.DoesNotContain("stopped:2", log);
+        Assert.DoesNotContain("orphan:2", log);
+
+        // Started while its host is being destroyed: the first step runs, then it ends with its host.
+        Assert.Contains("from-on-destroy:1", log);
+        Assert.DoesNotContain("from-on-destroy:2", log);
+        Assert.True(other.StartedInOnDestroy!.IsDone);
+        Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Awaits_begun_on_worker_threads_resume_on_the_main_thread_in_their_phase()
+    {
+        var host = new SceneObject("h").AddComponent<Recorder>();
+        host.Label = "h";
+        var mainThread = Environment.CurrentManagedThreadId;
+        var seen = new System.Collections.Concurrent.ConcurrentQueue<(string What, int Thread, FramePhase? Phase)>();
+
+        async Task OnWorker(string what, Func<FrameAwaitable> wait)
+        {
+            await Task.Yield();
+            await wait();
+            seen.Enqueue((what, Environment.CurrentManagedThreadId, Runner.Runtime.Frame.CurrentPhase));
+        }
+
+        var tasks = new[]
+        {
+            Task.Run(() => OnWorker("next", Awaiters.NextFrame)),
+            Task.Run(() => OnWorker("end", Awaiters.EndOfFrame)),
+            Task.Run(() => OnWorker("fixed", Awaiters.FixedStep)),
+            Task.Run(() => OnWorker("until", () => Awaiters.Until(() => Time.FrameCount > 3))),
+        };
+
+        Runner.RunUntil(
+            () =>
+            {
+                Thread.Sleep(1);
+                return tasks.All(t => t.IsCompleted);
+            },
+            500,
+            0.02f);
+
+        Assert.All(tasks, t => Assert.True(t.IsCompletedSuccessfully));
+        var byWhat = seen.ToDictionary(s => s.What);
+        Assert.All(byWhat.Values, s => Assert.Equal(mainThread, s.Thread));
+        Assert.Equal(FramePhase.Routines, byWhat["next"].Phase);
+        Assert.Equal(FramePhase.EndOfFrame, byWhat["end"].Phase);
+        Assert.Equal(FramePhase.Fixed, byWhat["fixed"].Phase);
+        Assert.Equal(FramePhase.Routines, byWhat["until"].Phase);
+    }
 }
