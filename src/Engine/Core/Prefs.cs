@@ -10,6 +10,8 @@ namespace Tonefall.Engine;
 /// </summary>
 public sealed class PrefsStore
 {
+    // Game code saves from awaited tasks and worker threads too; one gate keeps the map and the file consistent.
+    private readonly object _gate = new();
     private readonly string _path;
     private Dictionary<string, JsonNode?>? _values;
     private bool _dirty;
@@ -18,67 +20,105 @@ public sealed class PrefsStore
 
     public string FilePath => _path;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var n) && n is JsonObject o && (string?)o["t"] == "i" ? (int)o["v"]! : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+        {
+            return Values.TryGetValue(key, out var n) && n is JsonObject o && (string?)o["t"] == "i" ? (int)o["v"]! : defaultValue;
+        }
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var n) && n is JsonObject o && (string?)o["t"] == "f" ? (float)o["v"]! : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate)
+        {
+            return Values.TryGetValue(key, out var n) && n is JsonObject o && (string?)o["t"] == "f" && o["v"] is JsonValue v &&
+                   TryReadFloat(v, out var f)
+                ? f
+                : defaultValue;
+        }
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var n) && n is JsonObject o && (string?)o["t"] == "s" ? (string?)o["v"] ?? defaultValue : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate)
+        {
+            return Values.TryGetValue(key, out var n) && n is JsonObject o && (string?)o["t"] == "s" ? (string?)o["v"] ?? defaultValue : defaultValue;
+        }
+    }
 
     public void SetInt(string key, int value) => Set(key, "i", JsonValue.Create(value));
 
-    public void SetFloat(string key, float value) => Set(key, "f", JsonValue.Create(value));
+    // JSON has no NaN or infinities: those are kept as their invariant names.
+    public void SetFloat(string key, float value) =>
+        Set(key, "f", float.IsFinite(value) ? JsonValue.Create(value) : JsonValue.Create(value.ToString(CultureInfo.InvariantCulture)));
 
     public void SetString(string key, string value) => Set(key, "s", JsonValue.Create(value ?? ""));
 
-    public bool HasKey(string key) => Values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+        {
+            return Values.ContainsKey(key);
+        }
+    }
 
     public void DeleteKey(string key)
     {
-        if (Values.Remove(key))
+        lock (_gate)
         {
-            _dirty = true;
+            if (Values.Remove(key))
+            {
+                _dirty = true;
+            }
         }
     }
 
     public void DeleteAll()
     {
-        Values.Clear();
-        _dirty = true;
+        lock (_gate)
+        {
+            Values.Clear();
+            _dirty = true;
+        }
     }
 
     /// <summary>Writes the file if anything changed since the last save.</summary>
     public void Save()
     {
-        if (!_dirty || _values is null)
+        lock (_gate)
         {
-            return;
-        }
-
-        try
-        {
-            var root = new JsonObject();
-            foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            if (!_dirty || _values is null)
             {
-                root[k] = v?.DeepClone();
+                return;
             }
 
-            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            _dirty = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not save preferences to '{_path}': {ex.Message}");
+            try
+            {
+                var root = new JsonObject();
+                foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                {
+                    root[k] = v?.DeepClone();
+                }
+
+                AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+                _dirty = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not save preferences to '{_path}': {ex.Message}");
+            }
         }
     }
 
     private void Set(string key, string type, JsonNode? value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Values[key] = new JsonObject { ["t"] = type, ["v"] = value };
-        _dirty = true;
+        lock (_gate)
+        {
+            Values[key] = new JsonObject { ["t"] = type, ["v"] = value };
+            _dirty = true;
+        }
     }
 
     private Dictionary<string, JsonNode?> Values => _values ??= Load();
@@ -109,8 +149,9 @@ public sealed class PrefsStore
 
             return result;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or FormatException or ArgumentException)
         {
+            // ArgumentException: a key written twice.
             var aside = _path + ".bad";
             try
             {
@@ -130,10 +171,33 @@ public sealed class PrefsStore
     private static bool IsValid(string? type, JsonValue v) => type switch
     {
         "i" => v.TryGetValue<int>(out _),
-        "f" => v.TryGetValue<float>(out _) || v.TryGetValue<double>(out _),
+        "f" => TryReadFloat(v, out _),
         "s" => v.TryGetValue<string>(out _),
         _ => false,
     };
+
+    private static bool TryReadFloat(JsonValue v, out float value)
+    {
+        if (v.TryGetValue(out value))
+        {
+            return true;
+        }
+
+        if (v.TryGetValue<double>(out var d))
+        {
+            value = (float)d;
+            return true;
+        }
+
+        if (v.TryGetValue<string>(out var s) && s is "NaN" or "Infinity" or "-Infinity")
+        {
+            value = float.Parse(s, CultureInfo.InvariantCulture);
+            return true;
+        }
+
+        value = 0;
+        return false;
+    }
 }
 
 /// <summary>Static access to the current runtime's stored preferences.</summary>
