@@ -436,10 +436,20 @@ public sealed class EngineRuntime : IDisposable
         }
 
         // Disable the whole tree first, then destroy parents before children.
+        MarkDestroying(o);
         DisableTree(o);
         DestroyTree(o);
         o.Transform.DetachFromParentForDestroy();
         o.Scene.RemoveRoot(o);
+    }
+
+    private static void MarkDestroying(SceneObject o)
+    {
+        o.Destroying = true;
+        foreach (var child in o.Transform.ChildList)
+        {
+            MarkDestroying(child.SceneObject);
+        }
     }
 
     private void DisableTree(SceneObject o)

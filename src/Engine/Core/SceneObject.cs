@@ -51,6 +51,9 @@ public sealed partial class SceneObject : EngineObject
 
     internal bool ActiveInHierarchyCached { get; set; }
 
+    /// <summary>Set on a whole tree while it is being destroyed; its hierarchy can no longer change.</summary>
+    internal bool Destroying { get; set; }
+
     public IReadOnlyList<Component> Components => ComponentList;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);

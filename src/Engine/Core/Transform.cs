@@ -275,6 +275,12 @@ public partial class Transform : Component
             return;
         }
 
+        if (SceneObject.Destroying || parent?.SceneObject.Destroying == true)
+        {
+            Log.Error($"Cannot move '{Name}': it or its new parent is being destroyed.");
+            return;
+        }
+
         if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
         {
             Log.Error($"Cannot move '{Name}' under '{parent.Name}': it would become its own ancestor or the parent is destroyed.");

@@ -467,4 +467,36 @@ public sealed class EdgeCaseTests : EngineTest
         Assert.Equal(FramePhase.Fixed, byWhat["fixed"].Phase);
         Assert.Equal(FramePhase.Routines, byWhat["until"].Phase);
     }
+
+    private sealed class Escaper : Recorder
+    {
+        public Transform? EscapeTo;
+
+        protected override void OnDisable()
+        {
+            base.OnDisable();
+            if (EscapeTo is not null)
+            {
+                Transform.SetParent(EscapeTo, false);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_child_that_moves_itself_out_of_a_tree_being_destroyed_goes_with_the_tree()
+    {
+        var safe = new SceneObject("safe");
+        var doomed = new SceneObject("doomed");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(doomed.Transform, false);
+        var e = Add<Escaper>(child, "c");
+        e.EscapeTo = safe.Transform;
+
+        EngineObject.DestroyImmediate(doomed);
+
+        // Never a live, active object whose components were disabled for good.
+        Assert.True(child == null);
+        Assert.Equal(0, safe.Transform.ChildCount);
+        Assert.Contains("c.OnDestroy", Journal);
+    }
 }
