@@ -39,25 +39,25 @@ public static class ChartGenerator
         _ => [PlayTypes.Background, PlayTypes.Click, PlayTypes.HoldLine],
     };
 
-    public static IReadOnlyList<OperationRow> Generate(Song song, IReadOnlyList<ChartNote> notes, LevelChartSpec spec)
+    public static IReadOnlyList<OperationRow> Generate(Song song, IReadOnlyList<ChartNote> notes, LevelChartSpec level)
     {
-        if (spec.KeyCount < 1)
+        if (level.KeyCount < 1)
         {
-            throw new ArgumentException($"level {spec.LevelId} has a keyboard without keys", nameof(spec));
+            throw new ArgumentException($"level {level.LevelId} has a keyboard without keys", nameof(level));
         }
 
-        var tier = TierOf(spec.Difficulty, spec.PlayMode);
-        var keys = Enumerable.Range(0, spec.KeyCount).Where(p => !tier.WhiteOnly || spec.WhiteKeys[p]).Select(p => p + 1).ToArray();
+        var tier = TierOf(level.Difficulty, level.PlayMode);
+        var keys = Enumerable.Range(0, level.KeyCount).Where(p => !tier.WhiteOnly || level.WhiteKeys[p]).Select(p => p + 1).ToArray();
         if (keys.Length == 0)
         {
-            keys = Enumerable.Range(1, spec.KeyCount).ToArray();
+            keys = Enumerable.Range(1, level.KeyCount).ToArray();
         }
 
         var quarterMs = 60000.0 / song.Tempo;
         var holdTick = (int)Math.Round(quarterMs / 2 >= 180 ? quarterMs / 2 : quarterMs);
-        var clickType = spec.PlayMode == 2 ? PlayTypes.PauseClick : PlayTypes.Click;
-        var holds = AllowsHoldLines(spec.PlayMode);
-        var maxPlayed = spec.PlayMode == 0 ? LearningLevelNotes : int.MaxValue;
+        var clickType = level.PlayMode == 2 ? PlayTypes.PauseClick : PlayTypes.Click;
+        var holds = AllowsHoldLines(level.PlayMode);
+        var maxPlayed = level.PlayMode == 0 ? LearningLevelNotes : int.MaxValue;
 
         // Melody onsets: the top note of each melody onset is the candidate.
         var melody = new List<int>();
