@@ -44,7 +44,15 @@ public sealed class BoxCollider : Behaviour
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        var toLocal = Transform.WorldToLocalMatrix;
+
+        // A box scaled flat on some axis has no inside to enter; without this it would be tested as if unscaled
+        // and standing at the world origin (the transform's fallback inverse is the identity).
+        var toWorld = Transform.LocalToWorldMatrix;
+        if (!Matrix4x4.Invert(toWorld, out var toLocal))
+        {
+            return false;
+        }
+
         var origin = Vector3.Transform(ray.Origin, toLocal);
         var direction = Vector3.TransformNormal(ray.Direction, toLocal);
         var half = Vector3.Abs(size) * 0.5f;
@@ -53,17 +61,23 @@ public sealed class BoxCollider : Behaviour
             return false;
         }
 
-        // t is in local units; the world point gives the true distance under any scale.
-        var toWorld = Transform.LocalToWorldMatrix;
-        var point = Vector3.Transform(origin + (direction * t), toWorld);
-        var distance = Vector3.Dot(point - ray.Origin, ray.Direction);
-        if (distance > maxDistance)
+        // Starting inside: the hit is the origin itself, not a round trip through both matrices.
+        var point = ray.Origin;
+        var distance = 0f;
+        if (t > 0f)
+        {
+            // t is in local units; the world point gives the true distance under any scale.
+            point = Vector3.Transform(origin + (direction * t), toWorld);
+            distance = MathF.Max(Vector3.Dot(point - ray.Origin, ray.Direction), 0f);
+        }
+
+        if (!(distance <= maxDistance))
         {
             return false;
         }
 
         var normal = Vector3.Zero;
-        if (localNormal != Vector3.Zero && Matrix4x4.Invert(toWorld, out _))
+        if (localNormal != Vector3.Zero)
         {
             // Normals carry through the inverse transpose: local normal times the world-to-local rows.
             var n = new Vector3(
@@ -73,7 +87,7 @@ public sealed class BoxCollider : Behaviour
             normal = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.Zero;
         }
 
-        hit = new RaycastHit(this, point, normal, MathF.Max(distance, 0f));
+        hit = new RaycastHit(this, point, normal, distance);
         return true;
     }
 

@@ -11,7 +11,13 @@ public static class Physics
 
     public const int AllLayers = LayerMask.Everything;
 
-    private static readonly Comparison<RaycastHit> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    // List.Sort is not stable: equal distances fall back to the order colliders are tested in, the order the
+    // nearest-hit cast breaks ties by, so both casts agree on which of two touching keys is first.
+    private static readonly Comparison<RaycastHit> NearestFirst = (a, b) =>
+    {
+        var c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Collider!.WorldIndex.CompareTo(b.Collider!.WorldIndex);
+    };
 
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/> on a layer in the mask.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
