@@ -78,7 +78,10 @@ public static class CameraMath
             return new Ray(camPos + Vector3.Transform(near, camRot), Vector3.Transform(Rotation.Forward, camRot));
         }
 
-        return new Ray(camPos + Vector3.Transform(near, camRot), Vector3.Transform(near, camRot));
+        // The direction comes from a point one unit deep: the near point itself vanishes as the near plane nears
+        // the eye, and would turn the ray round behind a negative one.
+        var aim = ScreenToCamera(new Vector3(screen, 1f), lens, viewport);
+        return new Ray(camPos + Vector3.Transform(near, camRot), Vector3.Transform(aim, camRot));
     }
 
     private static Vector3 ScreenToCamera(Vector3 screen, in Lens lens, Vector2 viewport)
