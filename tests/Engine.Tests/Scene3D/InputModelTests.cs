@@ -141,4 +141,73 @@ public sealed class InputModelTests : IDisposable
         Assert.False(Input.GetKey(KeyCode.A));
         Assert.True(Input.GetKeyUp(KeyCode.A));
     }
+
+    [Fact]
+    public void A_lifted_finger_id_taken_again_begins_afresh_while_the_other_fingers_carry_on()
+    {
+        _source.TouchDown(0, new Vector2(1, 1)).TouchDown(1, new Vector2(2, 2)).TouchDown(2, new Vector2(3, 3));
+        Frame();
+        _source.TouchUp(1);
+        Frame();
+        Assert.Equal(
+            new[] { (0, TouchPhase.Stationary), (1, TouchPhase.Ended), (2, TouchPhase.Stationary) },
+            Touches().Select(t => (t.FingerId, t.Phase)));
+
+        _source.TouchDown(1, new Vector2(50, 60));
+        Frame();
+        var again = Touches().Single(t => t.FingerId == 1);
+        Assert.Equal(TouchPhase.Began, again.Phase);
+        Assert.Equal(Vector2.Zero, again.DeltaPosition);
+        Assert.Equal(3, Input.TouchCount);
+
+        _source.TouchDown(1, new Vector2(55, 60));
+        Frame();
+        Assert.Equal((TouchPhase.Moved, new Vector2(5, 0)), Touches().Where(t => t.FingerId == 1).Select(t => (t.Phase, t.DeltaPosition)).Single());
+    }
+
+    [Fact]
+    public void A_source_reporting_one_id_twice_in_a_frame_gives_one_touch_at_the_first_position()
+    {
+        // The desktop mouse is touch 0, and a touchscreen's first point can be 0 as well.
+        var state = new ScriptedState();
+        state.Pointers = [new PointerSample(0, new Vector2(10, 10)), new PointerSample(0, new Vector2(400, 300)), new PointerSample(4, new Vector2(7, 7))];
+        Input.BeginFrame(state);
+        Assert.Equal(new[] { (0, TouchPhase.Began, new Vector2(10, 10)), (4, TouchPhase.Began, new Vector2(7, 7)) }, Touches().Select(t => (t.FingerId, t.Phase, t.Position)));
+
+        Input.BeginFrame(state);
+        Assert.Equal(new[] { (0, TouchPhase.Stationary), (4, TouchPhase.Stationary) }, Touches().Select(t => (t.FingerId, t.Phase)));
+
+        state.Pointers = [new PointerSample(4, new Vector2(7, 7))];
+        Input.BeginFrame(state);
+        Assert.Equal(new[] { (0, TouchPhase.Ended), (4, TouchPhase.Stationary) }, Touches().Select(t => (t.FingerId, t.Phase)));
+    }
+
+    [Fact]
+    public void A_key_the_source_stops_reporting_is_up_for_exactly_one_frame_and_a_swapped_source_starts_from_nothing()
+    {
+        _source.Press(KeyCode.S).Press(KeyCode.Escape);
+        Frame();
+        Assert.True(Input.GetKeyDown(KeyCode.S) && Input.BackKeyDown);
+
+        _source.Release(KeyCode.S);
+        Frame();
+        Assert.True(Input.GetKeyUp(KeyCode.S));
+        Assert.False(Input.GetKey(KeyCode.S));
+        Assert.True(Input.GetKey(KeyCode.Escape) && !Input.BackKeyDown);
+
+        Frame();
+        Assert.False(Input.GetKeyUp(KeyCode.S) || Input.GetKeyDown(KeyCode.S));
+
+        // A frame without a source holds nothing: every held key comes up.
+        Input.BeginFrame(null);
+        Assert.True(Input.GetKeyUp(KeyCode.Escape));
+        Assert.False(Input.AnyKey);
+    }
+
+    private sealed class ScriptedState : IInputSource
+    {
+        public PointerSample[] Pointers { get; set; } = [];
+
+        public void Sample(InputState state) => state.Pointers.AddRange(Pointers);
+    }
 }
