@@ -13,26 +13,6 @@ public sealed class RaylibFontService : IFontService
     public const int AtlasSize = 1024;
     private const int Padding = 1;
 
-    private static readonly string[] SystemLatin =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
-        @"C:\Windows\Fonts\segoeui.ttf",
-        @"C:\Windows\Fonts\arial.ttf",
-        "/System/Library/Fonts/Supplemental/Arial.ttf",
-    ];
-
-    private static readonly string[] SystemCjk =
-    [
-        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
-        @"C:\Windows\Fonts\msyh.ttc",
-        "/System/Library/Fonts/PingFang.ttc",
-    ];
-
     private readonly Dictionary<(object Face, int Codepoint, int Size), GlyphInfo> _glyphs = new();
     private readonly Face? _latin;
     private readonly List<string> _fallbackPaths = new();
@@ -55,7 +35,7 @@ public sealed class RaylibFontService : IFontService
             _fallbackPaths.Add(cjkPath);
         }
 
-        foreach (var p in SystemCjk)
+        foreach (var p in SystemFonts.Cjk)
         {
             if (File.Exists(p) && !_fallbackPaths.Contains(p))
             {
@@ -185,8 +165,8 @@ public sealed class RaylibFontService : IFontService
 
         if (latin is null || cjk is null)
         {
-            latin ??= SystemLatin.FirstOrDefault(File.Exists);
-            cjk ??= SystemCjk.FirstOrDefault(File.Exists);
+            latin ??= SystemFonts.Latin.FirstOrDefault(File.Exists);
+            cjk ??= SystemFonts.Cjk.FirstOrDefault(File.Exists);
             Log.Warning($"The built content has no fonts in '{folder}'; using the machine's: {latin ?? "none"}, {cjk ?? "none"}.");
         }
 
