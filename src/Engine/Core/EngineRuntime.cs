@@ -55,7 +55,7 @@ public sealed class EngineRuntime : IDisposable
         Updates = new BehaviourList("Update");
         LateUpdates = new BehaviourList("LateUpdate");
         FixedUpdates = new BehaviourList("FixedUpdate");
-        Routines = new RoutineScheduler(this);
+        Routines = new RoutineScheduler();
         MainThreadQueue = new MainThreadQueue();
         SyncContext = new MainThreadSyncContext(this);
         _previousContext = SynchronizationContext.Current;
@@ -217,14 +217,6 @@ public sealed class EngineRuntime : IDisposable
         if (c is Behaviour b && c.SceneObject.ActiveInHierarchy)
         {
             Activate(b);
-        }
-    }
-
-    internal void OnObjectCreatedInBatch(SceneObject o)
-    {
-        if (_batchDepth > 0)
-        {
-            _batchCreated.Add(o.Transform);
         }
     }
 

@@ -104,7 +104,6 @@ internal enum WaitKind
 /// <summary>Resumes routines and awaited continuations in their phases. Allocation-free once running.</summary>
 internal sealed class RoutineScheduler
 {
-    private readonly EngineRuntime _rt;
     // Parked routines wait in one list per phase; a pass swaps the list out so routines that yield again
     // during the pass wait for the next one.
     private List<Routine> _frame = new();
@@ -115,10 +114,6 @@ internal sealed class RoutineScheduler
     private List<Routine> _fixed = new();
     private List<Routine> _fixedScratch = new();
     private bool _inEndOfFrame;
-
-    public RoutineScheduler(EngineRuntime rt) => _rt = rt;
-
-    public int ActiveCount => _frame.Count + _endOfFrame.Count + _endOfFrameDeferred.Count + _fixed.Count;
 
     public Routine Start(Behaviour? host, IEnumerator body)
     {
