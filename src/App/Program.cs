@@ -27,7 +27,12 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        window.Open();
+        if (!window.Open())
+        {
+            Console.Error.WriteLine("Tonefall: could not open a window: a desktop with OpenGL 3.3 is needed (on Linux an X11 or Wayland display)");
+            return 1;
+        }
+
         if (!DesktopWiring.Install(runtime, window, options))
         {
             return 2;

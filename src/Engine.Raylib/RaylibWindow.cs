@@ -38,18 +38,26 @@ public sealed class RaylibWindow : IDisposable
         _options = options;
     }
 
-    /// <summary>Opens the window; must happen before textures or fonts are uploaded.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the window; must happen before textures or fonts are uploaded. False when no window could be opened
+    /// (no display, no OpenGL 3.3): nothing else of raylib may be called then.
+    /// </summary>
+    public bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
 
         // Escape is the game's back key; it never closes the window by itself.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _runtime.Frame.AddHook(FramePhase.Render, RenderFrame);
+        return true;
     }
 
     /// <summary>Draws in this order every frame, after clearing.</summary>

@@ -9,22 +9,34 @@ namespace Tonefall.ContentBuild;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs one command; its report goes to <paramref name="output"/>, its errors to <paramref name="errors"/>.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         try
         {
-            return args.Length > 0 && args[0] == "render-song" ? RenderSong(args[1..]) : Build(args.Length > 0 && args[0] == "build" ? args[1..] : args);
+            return args.Length > 0 && args[0] == "render-song"
+                ? RenderSong(args[1..], output)
+                : Build(args.Length > 0 && args[0] == "build" ? args[1..] : args, output);
         }
         catch (ContentError e)
         {
             // The MSBuild-style form makes the IDE and the build log point at the file and line.
-            Console.Error.WriteLine($"{e.File}({Math.Max(e.Line, 1)}): error TFC001: {e.Detail}");
+            var place = e.Line > 0 ? $"{e.File}({e.Line})" : e.File;
+            errors.WriteLine($"{place}: error TFC001: {e.Detail}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file that cannot be read or written is the user's to fix: one line, no stack trace.
+            errors.WriteLine("error TFC003: " + e.Message);
             return 1;
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine("error: " + e.Message);
-            Console.Error.WriteLine(Usage);
+            errors.WriteLine("error: " + e.Message);
+            errors.WriteLine(Usage);
             return 2;
         }
     }
@@ -33,7 +45,7 @@ public static class Program
         "usage: ContentBuild build --content DIR --out DIR [--cache DIR] [--platform Linux|Windows|OSX] [--plain-only] [--no-fonts]\n" +
         "       ContentBuild render-song SONG.song OUT.wav [--cache DIR]";
 
-    private static int Build(string[] args)
+    private static int Build(string[] args, TextWriter report)
     {
         string? content = null, output = null, cache = null, platform = null;
         bool plainOnly = false, noFonts = false;
@@ -67,17 +79,17 @@ public static class Program
             Platform = platform,
             WriteEncipheredForm = !plainOnly,
             CopyFonts = !noFonts,
-            Log = line => Console.WriteLine("ContentBuild: " + line),
+            Log = line => report.WriteLine("ContentBuild: " + line),
         });
         foreach (var w in result.Warnings)
         {
-            Console.WriteLine("ContentBuild: warning TFC002: " + w);
+            report.WriteLine("ContentBuild: warning TFC002: " + w);
         }
 
         return 0;
     }
 
-    private static int RenderSong(string[] args)
+    private static int RenderSong(string[] args, TextWriter report)
     {
         if (args.Length < 2)
         {
@@ -85,10 +97,15 @@ public static class Program
         }
 
         var cache = args.Length >= 4 && args[2] == "--cache" ? args[3] : ContentBuilder.DefaultCacheFolder;
+        if (!File.Exists(args[0]))
+        {
+            throw new ContentError(args[0], 0, "no such song file");
+        }
+
         var song = SongParser.ParseFile(args[0]);
         var samples = SongRenderer.Render(song, new SampleCache(cache));
         File.WriteAllBytes(args[1], Wav.Encode(samples));
-        Console.WriteLine($"{args[1]}: {SongParser.Describe(song)}");
+        report.WriteLine($"{args[1]}: {SongParser.Describe(song)}");
         return 0;
     }
 
