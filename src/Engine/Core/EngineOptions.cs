@@ -1,0 +1,18 @@
+namespace Tonefall.Engine;
+
+public sealed class EngineOptions
+{
+    public IClock? Clock { get; init; }
+
+    /// <summary>Per-user folder for stored preferences and saves.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The built content's streaming folder.</summary>
+    public string? StreamingFolder { get; init; }
+
+    /// <summary>The built content's folder of built-in resources.</summary>
+    public string? BuiltinFolder { get; init; }
+
+    /// <summary>True when a real window exists (rendering and GPU uploads happen).</summary>
+    public bool HasWindow { get; init; }
+}
