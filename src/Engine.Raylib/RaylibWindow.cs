@@ -9,7 +9,8 @@ public sealed class WindowOptions
 
     public int Height { get; init; } = Screen.DefaultHeight;
 
-    public string Title { get; init; } = "Tonefall";
+    /// <summary>The window's caption; null: the product's name.</summary>
+    public string? Title { get; init; }
 
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public int MaxFrames { get; init; }
@@ -46,7 +47,7 @@ public sealed class RaylibWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title ?? _runtime.ProductName);
         if (!Raylib.IsWindowReady())
         {
             return false;

@@ -4,7 +4,10 @@ public sealed class EngineOptions
 {
     public IClock? Clock { get; init; }
 
-    /// <summary>Per-user folder for stored preferences and saves.</summary>
+    /// <summary>The product's name, as the game and the window show it; null: the entry program's name.</summary>
+    public string? ProductName { get; init; }
+
+    /// <summary>Per-user folder for stored preferences and saves; null: the product's folder in the user's application data.</summary>
     public string? DataFolder { get; init; }
 
     /// <summary>The built content's streaming folder.</summary>

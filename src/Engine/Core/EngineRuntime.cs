@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Tonefall.Engine;
 
 /// <summary>
@@ -27,7 +29,8 @@ public sealed class EngineRuntime : IDisposable
         Time.Reset();
         Clock = options.Clock ?? new SystemClock();
         StartMonotonic = Clock.MonotonicSeconds;
-        DataFolder = options.DataFolder ?? DefaultDataFolder();
+        ProductName = options.ProductName ?? DefaultProductName;
+        DataFolder = options.DataFolder ?? DefaultDataFolder(ProductName);
         StreamingFolder = options.StreamingFolder ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         BuiltinFolder = options.BuiltinFolder ?? Path.Combine(AppContext.BaseDirectory, "Builtin");
         HasWindow = options.HasWindow;
@@ -54,6 +57,11 @@ public sealed class EngineRuntime : IDisposable
     public IClock Clock { get; }
 
     internal double StartMonotonic { get; }
+
+    /// <summary>The product's name when the options give none: the entry program's name.</summary>
+    public static string DefaultProductName => Assembly.GetEntryAssembly()?.GetName().Name ?? "Engine";
+
+    public string ProductName { get; }
 
     public string DataFolder { get; }
 
@@ -529,7 +537,7 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    private static string DefaultDataFolder()
+    private static string DefaultDataFolder(string productName)
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(baseDir))
@@ -537,7 +545,7 @@ public sealed class EngineRuntime : IDisposable
             baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
 
-        return Path.Combine(baseDir, "Tonefall");
+        return Path.Combine(baseDir, productName);
     }
 
     public readonly struct ConstructionScope : IDisposable
