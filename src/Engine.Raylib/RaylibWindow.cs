@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Tonefall.Engine.RaylibBackend;
@@ -72,8 +71,7 @@ public sealed class RaylibWindow : IDisposable
             Open();
         }
 
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
+        var timer = new FrameTimer(_runtime.Clock);
         var focused = true;
         var frames = 0;
         while (true)
@@ -100,10 +98,7 @@ public sealed class RaylibWindow : IDisposable
                 _runtime.SendApplicationFocus(focused);
             }
 
-            var now = clock.Elapsed.TotalSeconds;
-            var dt = (float)Math.Min(now - last, Time.MaximumDeltaTime);
-            last = now;
-            _runtime.Frame.Tick(dt);
+            _runtime.Frame.Tick(timer.NextDelta());
             frames++;
             if (limitReached)
             {
