@@ -37,7 +37,6 @@ public sealed class UISystem
     private readonly List<int> _ordered = new(256);
     private readonly List<Graphic> _tinting = new();
     private readonly List<Renderer> _effects = new(16);
-    private readonly HashSet<Renderer> _uiRenderers = new(ReferenceEqualityComparer.Instance);
     private int _rendererCount;
     private int _hierarchyCounter;
     private int _tintFrame = -1;
@@ -114,10 +113,7 @@ public sealed class UISystem
     }
 
     /// <summary>Whether the renderer was drawn with the UI in the last pass (the 3D pass leaves such renderers out).</summary>
-    public static bool DrawsWithUI(Renderer renderer) => Current is { } ui && ui.Draws(renderer);
-
-    /// <summary>Whether this pass draws the renderer (an effect under a canvas), so the 3D pass leaves it out.</summary>
-    public bool Draws(Renderer renderer) => _uiRenderers.Contains(renderer);
+    public static bool DrawsWithUI(Renderer renderer) => renderer.DrawnByUI;
 
     private int RendererCount() => _runtime.GetService<RenderWorld>()?.Renderers.Count ?? 0;
 
@@ -295,8 +291,12 @@ public sealed class UISystem
     private void Collect()
     {
         _entries.Clear();
+        foreach (var r in _effects)
+        {
+            r.DrawnByUI = false;
+        }
+
         _effects.Clear();
-        _uiRenderers.Clear();
         _rendererCount = RendererCount();
         _groups.Clear();
         _pending.Clear();
@@ -415,7 +415,7 @@ public sealed class UISystem
             else if (comps[i] is Renderer r && r.IsActiveAndEnabled && IsFlat(r))
             {
                 // An effect's renderer sorts on its own key; like a particle effect, it ignores masks and group alpha.
-                _uiRenderers.Add(r);
+                r.DrawnByUI = true;
                 _effects.Add(r);
                 _groups.Add(new SortGroup(SortingLayer.GetLayerValueFromId(r.SortingLayerID), r.SortingOrder, index, ~(_effects.Count - 1), 1));
             }
