@@ -19,5 +19,10 @@ public sealed class RuntimeOptionsTests
         {
             Assert.Equal(given, Application.PersistentDataPath);
         }
+
+        using (HeadlessRunner.Create(productName: "Sample Product"))
+        {
+            Assert.Equal("Sample Product", Application.ProductName);
+        }
     }
 }
