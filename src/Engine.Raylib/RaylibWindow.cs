@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Tonefall.Engine.RaylibBackend;
@@ -9,7 +8,8 @@ public sealed class WindowOptions
 
     public int Height { get; init; } = Screen.DefaultHeight;
 
-    public string Title { get; init; } = "Tonefall";
+    /// <summary>The window's caption; null: the product's name.</summary>
+    public string? Title { get; init; }
 
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public int MaxFrames { get; init; }
@@ -46,7 +46,7 @@ public sealed class RaylibWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title ?? _runtime.ProductName);
         if (!Raylib.IsWindowReady())
         {
             return false;
@@ -71,8 +71,7 @@ public sealed class RaylibWindow : IDisposable
             Open();
         }
 
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
+        var timer = new FrameTimer(_runtime.Clock);
         var focused = true;
         var frames = 0;
         while (true)
@@ -99,10 +98,7 @@ public sealed class RaylibWindow : IDisposable
                 _runtime.SendApplicationFocus(focused);
             }
 
-            var now = clock.Elapsed.TotalSeconds;
-            var dt = (float)Math.Min(now - last, Time.MaximumDeltaTime);
-            last = now;
-            _runtime.Frame.Tick(dt);
+            _runtime.Frame.Tick(timer.NextDelta());
             frames++;
             if (limitReached)
             {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Tonefall.Engine.UI;
 
@@ -19,7 +18,6 @@ public sealed class UIRenderer : IRenderer, IDisposable
 
     private readonly RaylibFontService? _fonts;
     private readonly UIShaders _shaders = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public UIRenderer(RaylibFontService? fonts = null)
     {
@@ -77,7 +75,7 @@ public sealed class UIRenderer : IRenderer, IDisposable
                 Raylib.BeginScissorMode(x, yTop, w, h);
             }
 
-            var shader = _shaders.Begin(batch.Material, batch.UvBounds, (float)_clock.Elapsed.TotalSeconds);
+            var shader = _shaders.Begin(batch.Material, batch.UvBounds, Time.RealtimeSinceStartup);
             var textureId = batch.Texture is { } tex ? GpuTextures.Id(tex) : Rlgl.GetTextureIdDefault();
             var end = batch.IndexStart + batch.IndexCount;
             for (var start = batch.IndexStart; start < end; start += ChunkVertices)

@@ -3,7 +3,8 @@ namespace Tonefall.Engine;
 /// <summary>Process-level facts and requests.</summary>
 public static class Application
 {
-    public static string ProductName => "Tonefall";
+    /// <summary>The running product's name; settings read it before the runtime exists, which gives the default.</summary>
+    public static string ProductName => EngineRuntime.CurrentOrNull?.ProductName ?? EngineRuntime.DefaultProductName;
 
     /// <summary>Per-user folder where saves live.</summary>
     public static string PersistentDataPath => EngineRuntime.Current.DataFolder;

@@ -2,23 +2,6 @@ using System.Reflection;
 
 namespace Tonefall.Engine;
 
-public sealed class EngineOptions
-{
-    public IClock? Clock { get; init; }
-
-    /// <summary>Per-user folder for stored preferences and saves.</summary>
-    public string? DataFolder { get; init; }
-
-    /// <summary>The built content's streaming folder.</summary>
-    public string? StreamingFolder { get; init; }
-
-    /// <summary>The built content's folder of built-in resources.</summary>
-    public string? BuiltinFolder { get; init; }
-
-    /// <summary>True when a real window exists (rendering and GPU uploads happen).</summary>
-    public bool HasWindow { get; init; }
-}
-
 /// <summary>
 /// The one world of the engine: scenes, components, the frame loop and the services back ends plug in.
 /// Exactly one is current at a time; creating a new one replaces the old.
@@ -46,7 +29,8 @@ public sealed class EngineRuntime : IDisposable
         Time.Reset();
         Clock = options.Clock ?? new SystemClock();
         StartMonotonic = Clock.MonotonicSeconds;
-        DataFolder = options.DataFolder ?? DefaultDataFolder();
+        ProductName = options.ProductName ?? DefaultProductName;
+        DataFolder = options.DataFolder ?? DefaultDataFolder(ProductName);
         StreamingFolder = options.StreamingFolder ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         BuiltinFolder = options.BuiltinFolder ?? Path.Combine(AppContext.BaseDirectory, "Builtin");
         HasWindow = options.HasWindow;
@@ -73,6 +57,11 @@ public sealed class EngineRuntime : IDisposable
     public IClock Clock { get; }
 
     internal double StartMonotonic { get; }
+
+    /// <summary>The product's name when the options give none: the entry program's name.</summary>
+    public static string DefaultProductName => Assembly.GetEntryAssembly()?.GetName().Name ?? "Engine";
+
+    public string ProductName { get; }
 
     public string DataFolder { get; }
 
@@ -548,7 +537,7 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    private static string DefaultDataFolder()
+    private static string DefaultDataFolder(string productName)
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(baseDir))
@@ -556,7 +545,7 @@ public sealed class EngineRuntime : IDisposable
             baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
 
-        return Path.Combine(baseDir, "Tonefall");
+        return Path.Combine(baseDir, productName);
     }
 
     public readonly struct ConstructionScope : IDisposable
@@ -566,122 +555,5 @@ public sealed class EngineRuntime : IDisposable
         internal ConstructionScope(EngineRuntime rt) => _rt = rt;
 
         public void Dispose() => _rt.EndConstruction();
-    }
-}
-
-/// <summary>Behaviours whose type overrides one per-frame method, sorted by execution order, then creation.</summary>
-internal sealed class BehaviourList
-{
-    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
-    private readonly string _method;
-    private readonly List<Behaviour> _items = new();
-    private bool _dirty;
-
-    public BehaviourList(string method) => _method = method;
-
-    public int Count => _items.Count;
-
-    public Behaviour this[int i] => _items[i];
-
-    public void Add(Behaviour b)
-    {
-        if (!Overrides(b.GetType(), _method))
-        {
-            return;
-        }
-
-        var order = ExecutionOrders.Of(b.GetType());
-        var lo = 0;
-        var hi = _items.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            var m = _items[mid];
-            var mo = ExecutionOrders.Of(m.GetType());
-            if (mo < order || (mo == order && m.Sequence < b.Sequence))
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        _items.Insert(lo, b);
-    }
-
-    public void MarkDirty() => _dirty = true;
-
-    public void Compact()
-    {
-        if (!_dirty)
-        {
-            return;
-        }
-
-        _dirty = false;
-        _items.RemoveAll(static b => b.IsDestroyed);
-    }
-
-    private static bool Overrides(Type t, string method)
-    {
-        lock (OverrideCache)
-        {
-            if (OverrideCache.TryGetValue((t, method), out var yes))
-            {
-                return yes;
-            }
-
-            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            yes = m is not null && m.DeclaringType != typeof(Behaviour);
-            OverrideCache[(t, method)] = yes;
-            return yes;
-        }
-    }
-}
-
-/// <summary>Execution order per component type: the attribute, or a value set at run time.</summary>
-public static class ExecutionOrders
-{
-    private static readonly Dictionary<Type, int> Orders = new();
-
-    public static int Of(Type t)
-    {
-        lock (Orders)
-        {
-            if (Orders.TryGetValue(t, out var o))
-            {
-                return o;
-            }
-
-            o = t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-            Orders[t] = o;
-            return o;
-        }
-    }
-
-    /// <summary>Overrides the order of a type; set it before any of its components exist.</summary>
-    public static void Set(Type t, int order)
-    {
-        lock (Orders)
-        {
-            Orders[t] = order;
-        }
-    }
-}
-
-internal static class ComponentExtensions
-{
-    public static void OnAfterDeserializeSafe(this Component c)
-    {
-        try
-        {
-            c.CallOnAfterDeserialize();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, $"{c.GetType().Name}.OnAfterDeserialize on '{c.OwnerOrNull?.Name}'");
-        }
     }
 }

@@ -19,12 +19,14 @@ public sealed class HeadlessRunner : IDisposable
     public ManualClock Clock { get; }
 
     /// <summary>Creates a fresh runtime (replacing the current one) with a data folder of its own.</summary>
-    public static HeadlessRunner Create(string? dataFolder = null, string? streamingFolder = null, string? builtinFolder = null, DateTime? startUtc = null)
+    public static HeadlessRunner Create(
+        string? dataFolder = null, string? streamingFolder = null, string? builtinFolder = null, DateTime? startUtc = null, string? productName = null)
     {
         var clock = new ManualClock(startUtc);
         var rt = new EngineRuntime(new EngineOptions
         {
             Clock = clock,
+            ProductName = productName,
             DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tonefall-tests", Guid.NewGuid().ToString("N")),
             StreamingFolder = streamingFolder,
             BuiltinFolder = builtinFolder,

@@ -2,7 +2,6 @@
 #pragma warning disable SYSLIB0050
 
 using System.Collections;
-using System.Numerics;
 using System.Reflection;
 
 namespace Tonefall.Engine;
@@ -60,13 +59,8 @@ public static class SerializedFields
 
     public static bool IsSerializableType(Type t)
     {
-        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal))
-        {
-            return true;
-        }
-
-        if (t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) ||
-            t == typeof(Color) || t == typeof(Matrix4x4))
+        // Plain values are storable exactly when templates can write and read them.
+        if (TemplateValueCodec.For(t) is not null)
         {
             return true;
         }

@@ -64,12 +64,11 @@ public sealed class RenderQueue
         var ortho = camera.Orthographic;
         var renderers = world.Renderers;
 
-        // Effects under a canvas are drawn by the UI pass in its sorting order, not here.
-        var ui = UI.UISystem.Current;
+        // Effects under a canvas are drawn by the UI pass in its sorting order, not here; that pass marks them.
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !camera.Sees(r.SceneObject.Layer) || (ui is not null && ui.Draws(r)))
+            if (!r.IsActiveAndEnabled || !camera.Sees(r.SceneObject.Layer) || r.DrawnByUI)
             {
                 continue;
             }

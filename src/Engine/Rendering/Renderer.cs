@@ -22,6 +22,9 @@ public abstract class Renderer : Behaviour
 
     internal int WorldIndex { get; set; } = -1;
 
+    /// <summary>Set by the UI pass on the effects it drew under a canvas in its own order; the 3D pass leaves them out.</summary>
+    internal bool DrawnByUI { get; set; }
+
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 
@@ -438,143 +437,10 @@ internal static class TemplateReader
         value = null;
         expected = t.Name;
         var kind = e.ValueKind;
-        if (t == typeof(bool))
+        if (TemplateValueCodec.For(t) is { } codec)
         {
-            expected = "true or false";
-            value = kind == JsonValueKind.True;
-            return kind is JsonValueKind.True or JsonValueKind.False;
-        }
-
-        if (t == typeof(string))
-        {
-            expected = "a text";
-            value = kind == JsonValueKind.String ? e.GetString() : null;
-            return kind is JsonValueKind.String or JsonValueKind.Null;
-        }
-
-        if (t == typeof(char))
-        {
-            expected = "a text of one character";
-            var s = kind == JsonValueKind.String ? e.GetString()! : null;
-            value = s is { Length: 1 } ? s[0] : null;
-            return value is not null;
-        }
-
-        if (t == typeof(float) || t == typeof(double))
-        {
-            expected = "a number";
-            double d;
-            if (kind == JsonValueKind.Number)
-            {
-                d = e.GetDouble();
-            }
-            else if (kind == JsonValueKind.String && e.GetString() is "NaN" or "Infinity" or "-Infinity")
-            {
-                d = double.Parse(e.GetString()!, CultureInfo.InvariantCulture);
-            }
-            else
-            {
-                return false;
-            }
-
-            value = t == typeof(float) ? (object)(float)d : d;
-            return true;
-        }
-
-        if (t == typeof(decimal))
-        {
-            expected = "a number";
-            if (kind == JsonValueKind.Number && e.TryGetDecimal(out var m))
-            {
-                value = m;
-                return true;
-            }
-
-            return false;
-        }
-
-        if (t.IsEnum)
-        {
-            expected = $"a {t.Name} name";
-            if (kind == JsonValueKind.String && Enum.TryParse(t, e.GetString(), ignoreCase: false, out var ev))
-            {
-                value = ev;
-                return true;
-            }
-
-            if (kind == JsonValueKind.Number && e.TryGetInt64(out var n))
-            {
-                value = Enum.ToObject(t, n);
-                return true;
-            }
-
-            return false;
-        }
-
-        if (t.IsPrimitive)
-        {
-            expected = $"a whole number ({t.Name})";
-            if (kind != JsonValueKind.Number)
-            {
-                return false;
-            }
-
-            if (t == typeof(ulong) || t == typeof(nuint))
-            {
-                if (!e.TryGetUInt64(out var u))
-                {
-                    return false;
-                }
-
-                value = t == typeof(ulong) ? u : (nuint)u;
-                return true;
-            }
-
-            if (!e.TryGetInt64(out var l))
-            {
-                return false;
-            }
-
-            value = Convert.ChangeType(l, t == typeof(nint) ? typeof(long) : t, CultureInfo.InvariantCulture);
-            if (t == typeof(nint))
-            {
-                value = (nint)l;
-            }
-
-            return true;
-        }
-
-        if (t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color) || t == typeof(Matrix4x4))
-        {
-            var n = t == typeof(Vector2) ? 2 : t == typeof(Vector3) ? 3 : t == typeof(Matrix4x4) ? 16 : 4;
-            expected = $"a list of {n} numbers";
-            if (kind != JsonValueKind.Array || e.GetArrayLength() != n)
-            {
-                return false;
-            }
-
-            var f = new float[n];
-            var i = 0;
-            foreach (var item in e.EnumerateArray())
-            {
-                if (!ReadValue(item, typeof(float), ctx, where, out var fv, out _))
-                {
-                    return false;
-                }
-
-                f[i++] = (float)fv!;
-            }
-
-            value = n switch
-            {
-                2 => new Vector2(f[0], f[1]),
-                3 => new Vector3(f[0], f[1], f[2]),
-                16 => new Matrix4x4(f[0], f[1], f[2], f[3], f[4], f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f[14], f[15]),
-                _ when t == typeof(Quaternion) => new Quaternion(f[0], f[1], f[2], f[3]),
-                _ when t == typeof(Color) => new Color(f[0], f[1], f[2], f[3]),
-                _ => (object)new Vector4(f[0], f[1], f[2], f[3]),
-            };
-            return true;
+            expected = codec.Expected;
+            return codec.TryRead(e, out value);
         }
 
         if (typeof(EngineObject).IsAssignableFrom(t))

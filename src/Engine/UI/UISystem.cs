@@ -37,7 +37,6 @@ public sealed class UISystem
     private readonly List<int> _ordered = new(256);
     private readonly List<Graphic> _tinting = new();
     private readonly List<Renderer> _effects = new(16);
-    private readonly HashSet<Renderer> _uiRenderers = new(ReferenceEqualityComparer.Instance);
     private int _rendererCount;
     private int _hierarchyCounter;
     private int _tintFrame = -1;
@@ -114,10 +113,7 @@ public sealed class UISystem
     }
 
     /// <summary>Whether the renderer was drawn with the UI in the last pass (the 3D pass leaves such renderers out).</summary>
-    public static bool DrawsWithUI(Renderer renderer) => Current is { } ui && ui.Draws(renderer);
-
-    /// <summary>Whether this pass draws the renderer (an effect under a canvas), so the 3D pass leaves it out.</summary>
-    public bool Draws(Renderer renderer) => _uiRenderers.Contains(renderer);
+    public static bool DrawsWithUI(Renderer renderer) => renderer.DrawnByUI;
 
     private int RendererCount() => _runtime.GetService<RenderWorld>()?.Renderers.Count ?? 0;
 
@@ -295,8 +291,12 @@ public sealed class UISystem
     private void Collect()
     {
         _entries.Clear();
+        foreach (var r in _effects)
+        {
+            r.DrawnByUI = false;
+        }
+
         _effects.Clear();
-        _uiRenderers.Clear();
         _rendererCount = RendererCount();
         _groups.Clear();
         _pending.Clear();
@@ -415,7 +415,7 @@ public sealed class UISystem
             else if (comps[i] is Renderer r && r.IsActiveAndEnabled && IsFlat(r))
             {
                 // An effect's renderer sorts on its own key; like a particle effect, it ignores masks and group alpha.
-                _uiRenderers.Add(r);
+                r.DrawnByUI = true;
                 _effects.Add(r);
                 _groups.Add(new SortGroup(SortingLayer.GetLayerValueFromId(r.SortingLayerID), r.SortingOrder, index, ~(_effects.Count - 1), 1));
             }
@@ -539,177 +539,4 @@ public sealed class UISystem
 
     private readonly record struct GraphicEntry(
         Graphic Graphic, float Alpha, bool Blocks, GraphicRaycaster? Raycaster, bool Clipped, Rect Clip, int LayerId, int Order, bool Hidden);
-}
-
-/// <summary>Something that clips the graphics below it to its rectangle (masks).</summary>
-public interface IClipper
-{
-}
-
-/// <summary>One screen-space vertex of the draw list: pixels, origin bottom-left, y up; texture coordinates y up.</summary>
-public struct UIDrawVertex
-{
-    public Vector2 Position;
-    public Vector2 Uv;
-    public Color32 Color;
-}
-
-/// <summary>A run of triangles drawn with one texture, material and clip rectangle.</summary>
-public struct UIDrawBatch
-{
-    public Texture2D? Texture;
-    public Material? Material;
-    public bool Clipped;
-
-    /// <summary>Clip rectangle in screen pixels (origin bottom-left).</summary>
-    public Rect Clip;
-
-    /// <summary>The texture-coordinate bounds of the (first) graphic, for effects that sweep across it.</summary>
-    public Rect UvBounds;
-
-    public int IndexStart;
-    public int IndexCount;
-
-    /// <summary>The graphic that started the batch, or none when a renderer did.</summary>
-    public Graphic? Graphic;
-
-    /// <summary>The effect renderer that started the batch, if any.</summary>
-    public Renderer? Renderer;
-}
-
-/// <summary>
-/// The UI's triangles for one frame, in drawing order, batched by texture, material and clip. Buffers grow as
-/// needed and are reused, so an unchanged frame allocates nothing.
-/// </summary>
-public sealed class UIDrawList
-{
-    private UIDrawVertex[] _vertices = new UIDrawVertex[1024];
-    private int[] _indices = new int[1536];
-    private readonly List<UIDrawBatch> _batches = new(64);
-
-    public int VertexCount { get; private set; }
-
-    public int IndexCount { get; private set; }
-
-    public ReadOnlySpan<UIDrawVertex> Vertices => _vertices.AsSpan(0, VertexCount);
-
-    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
-
-    public IReadOnlyList<UIDrawBatch> Batches => _batches;
-
-    /// <summary>The graphics in drawing order, one per batch start; handy in tests.</summary>
-    public int GraphicCount { get; private set; }
-
-    public void Clear()
-    {
-        VertexCount = 0;
-        IndexCount = 0;
-        GraphicCount = 0;
-        _batches.Clear();
-    }
-
-    internal void Append(
-        Graphic g, Texture2D? texture, Material? material, bool clipped, Rect clip, Rect uvBounds,
-        List<UIVertex> verts, List<int> indices, Matrix4x4 m, Color tint)
-    {
-        GraphicCount++;
-        EnsureCapacity(VertexCount + verts.Count, IndexCount + indices.Count);
-        var baseVertex = VertexCount;
-        var identityTint = tint.r >= 1f && tint.g >= 1f && tint.b >= 1f && tint.a >= 1f;
-        Color32 t32 = tint;
-        for (var i = 0; i < verts.Count; i++)
-        {
-            var v = verts[i];
-            var p = Vector3.Transform(v.position, m);
-            ref var d = ref _vertices[VertexCount++];
-            d.Position = new Vector2(p.X, p.Y);
-            d.Uv = v.uv0;
-            d.Color = identityTint ? v.color : MultiplyExact(v.color, t32);
-        }
-
-        var start = IndexCount;
-        for (var i = 0; i < indices.Count; i++)
-        {
-            _indices[IndexCount++] = baseVertex + indices[i];
-        }
-
-        AddToBatch(g, null, texture, material, clipped, clip, uvBounds, start);
-    }
-
-    /// <summary>A renderer's quad from <paramref name="min"/> to <paramref name="max"/> in its local space, never clipped.</summary>
-    internal void AppendQuad(Renderer r, Texture2D? texture, Material? material, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, Color colour)
-    {
-        EnsureCapacity(VertexCount + 4, IndexCount + 6);
-        Color32 c = colour;
-        var baseVertex = VertexCount;
-        Corner(new Vector2(min.X, min.Y), new Vector2(uvMin.X, uvMin.Y));
-        Corner(new Vector2(min.X, max.Y), new Vector2(uvMin.X, uvMax.Y));
-        Corner(new Vector2(max.X, max.Y), new Vector2(uvMax.X, uvMax.Y));
-        Corner(new Vector2(max.X, min.Y), new Vector2(uvMax.X, uvMin.Y));
-        var start = IndexCount;
-        ReadOnlySpan<int> quad = [0, 1, 2, 2, 3, 0];
-        foreach (var i in quad)
-        {
-            _indices[IndexCount++] = baseVertex + i;
-        }
-
-        var uvBounds = Rect.MinMaxRect(MathF.Min(uvMin.X, uvMax.X), MathF.Min(uvMin.Y, uvMax.Y), MathF.Max(uvMin.X, uvMax.X), MathF.Max(uvMin.Y, uvMax.Y));
-        AddToBatch(null, r, texture, material, false, default, uvBounds, start);
-
-        void Corner(Vector2 local, Vector2 uv)
-        {
-            var p = Vector3.Transform(new Vector3(local, 0f), m);
-            ref var d = ref _vertices[VertexCount++];
-            d.Position = new Vector2(p.X, p.Y);
-            d.Uv = uv;
-            d.Color = c;
-        }
-    }
-
-    private void AddToBatch(Graphic? g, Renderer? r, Texture2D? texture, Material? material, bool clipped, Rect clip, Rect uvBounds, int start)
-    {
-        var count = IndexCount - start;
-        var n = _batches.Count;
-        if (n > 0)
-        {
-            var last = _batches[n - 1];
-            if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Material, material) && last.Clipped == clipped &&
-                (!clipped || last.Clip == clip) && (material is null || material.Shader != ShaderKind.Flash) &&
-                last.IndexStart + last.IndexCount == start)
-            {
-                last.IndexCount += count;
-                _batches[n - 1] = last;
-                return;
-            }
-        }
-
-        _batches.Add(new UIDrawBatch
-        {
-            Texture = texture,
-            Material = material,
-            Clipped = clipped,
-            Clip = clip,
-            UvBounds = uvBounds,
-            IndexStart = start,
-            IndexCount = count,
-            Graphic = g,
-            Renderer = r,
-        });
-    }
-
-    private static Color32 MultiplyExact(Color32 a, Color32 b) =>
-        new((byte)((a.r * b.r + 127) / 255), (byte)((a.g * b.g + 127) / 255), (byte)((a.b * b.b + 127) / 255), (byte)((a.a * b.a + 127) / 255));
-
-    private void EnsureCapacity(int vertices, int indices)
-    {
-        if (vertices > _vertices.Length)
-        {
-            Array.Resize(ref _vertices, Math.Max(vertices, _vertices.Length * 2));
-        }
-
-        if (indices > _indices.Length)
-        {
-            Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
-        }
-    }
 }

@@ -109,6 +109,36 @@ public sealed class EffectSortingTests : IDisposable
     }
 
     [Fact]
+    public void an_effect_taken_out_of_the_ui_is_drawn_by_the_3d_pass_again()
+    {
+        using var ui = new UiFixture();
+        var window = ui.Box("window", Vector2.Zero, new(300, 300));
+        var moved = Effect("moved", window.Transform, "Default", 1, Shade(1));
+        var stays = Effect("stays", window.Transform, "Default", 2, Shade(2));
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -50);
+        var queue = new RenderQueue();
+        List<Renderer> Drawn3D()
+        {
+            queue.Build(cam);
+            return queue.Opaque.Concat(queue.Transparent).Select(i => i.Renderer).ToList();
+        }
+
+        ui.Frame();
+        Assert.DoesNotContain(moved, Drawn3D());
+
+        // Out from under the canvas: the next UI pass stops drawing it and the 3D pass takes it back.
+        moved.Transform.SetParent(null, false);
+        ui.Frame();
+        Assert.Equal([moved], Drawn3D());
+
+        // With the canvas switched off no effect is the UI's any more.
+        ui.Canvas.Enabled = false;
+        ui.Frame();
+        Assert.Equal([moved, stays], Drawn3D().OrderBy(r => r.SortingOrder));
+    }
+
+    [Fact]
     public void A_sprite_effect_draws_its_atlas_part_where_its_object_is_and_follows_it_every_frame()
     {
         using var ui = new UiFixture();

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tonefall.Engine;
 using Tonefall.Engine.UI;
 
-namespace Tonefall.Engine.RaylibBackend;
+namespace Tonefall.App;
 
 /// <summary>
 /// A demonstration window for the smoke screenshot: nested panels (one on its own sorting canvas), a nine-sliced

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tonefall.Engine;
 
-namespace Tonefall.Engine.RaylibBackend;
+namespace Tonefall.App;
 
 /// <summary>A pixel of a screenshot (top-left origin, as image files store it) and the colour it must have.</summary>
 public readonly record struct PixelCheck(string What, int X, int Y, Engine.Color Expected);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using System.Text.Json;
 
 namespace Tonefall.Engine;
@@ -119,59 +118,16 @@ public static class TemplateJson
             return;
         }
 
-        switch (value)
+        if (TemplateValueCodec.For(value.GetType()) is { } codec)
         {
-            case bool b:
-                w.WriteBooleanValue(b);
-                return;
-            case string s:
-                w.WriteStringValue(s);
-                return;
-            case char ch:
-                w.WriteStringValue(ch.ToString());
-                return;
-            case float f:
-                WriteFloat(w, f);
-                return;
-            case double d:
-                WriteDouble(w, d);
-                return;
-            case decimal m:
-                w.WriteNumberValue(m);
-                return;
-            case Enum e:
-                w.WriteStringValue(e.ToString());
-                return;
-            case sbyte or byte or short or ushort or int or uint or long:
-                w.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
-                return;
-            case ulong ul:
-                w.WriteNumberValue(ul);
-                return;
-            case nint or nuint:
-                w.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
-                return;
-            case Vector2 v2:
-                WriteFloats(w, v2.X, v2.Y);
-                return;
-            case Vector3 v3:
-                WriteFloats(w, v3.X, v3.Y, v3.Z);
-                return;
-            case Vector4 v4:
-                WriteFloats(w, v4.X, v4.Y, v4.Z, v4.W);
-                return;
-            case Quaternion q:
-                WriteFloats(w, q.X, q.Y, q.Z, q.W);
-                return;
-            case Color c:
-                WriteFloats(w, c.r, c.g, c.b, c.a);
-                return;
-            case Matrix4x4 m4:
-                WriteFloats(w, m4.M11, m4.M12, m4.M13, m4.M14, m4.M21, m4.M22, m4.M23, m4.M24, m4.M31, m4.M32, m4.M33, m4.M34, m4.M41, m4.M42, m4.M43, m4.M44);
-                return;
-            case EngineObject eo:
-                WriteReference(w, eo, ctx, where);
-                return;
+            codec.Write(w, value);
+            return;
+        }
+
+        if (value is EngineObject eo)
+        {
+            WriteReference(w, eo, ctx, where);
+            return;
         }
 
         if (value is IList list && (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))))
@@ -273,41 +229,6 @@ public static class TemplateJson
         }
 
         w.WriteEndObject();
-    }
-
-    private static void WriteFloats(Utf8JsonWriter w, params float[] values)
-    {
-        w.WriteStartArray();
-        foreach (var v in values)
-        {
-            WriteFloat(w, v);
-        }
-
-        w.WriteEndArray();
-    }
-
-    private static void WriteFloat(Utf8JsonWriter w, float f)
-    {
-        if (float.IsFinite(f))
-        {
-            w.WriteNumberValue(f);
-        }
-        else
-        {
-            w.WriteStringValue(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
-        }
-    }
-
-    private static void WriteDouble(Utf8JsonWriter w, double d)
-    {
-        if (double.IsFinite(d))
-        {
-            w.WriteNumberValue(d);
-        }
-        else
-        {
-            w.WriteStringValue(double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity");
-        }
     }
 
     private sealed class WriteContext

@@ -1,0 +1,18 @@
+namespace Tonefall.Engine.UI;
+
+/// <summary>A control that raises <see cref="OnClick"/> when clicked while interactable.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public UIEvent OnClick { get; } = new();
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (eventData.Button != PointerButton.Left || !IsActive() || !IsInteractable())
+        {
+            return;
+        }
+
+        OnClick.Invoke();
+    }
+}
