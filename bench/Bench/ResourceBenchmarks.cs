@@ -1,7 +1,7 @@
 using AssetBundles;
 using BenchmarkDotNet.Attributes;
 using GameFramework;
-using Tonefall.Tests.Resources.Records;
+using Proj_Zeze;
 using Tonefall.Engine;
 
 namespace Tonefall.Bench
