@@ -38,7 +38,7 @@ public static class Utility
     public const string AssetBundlesOutputPath = "AssetBundles";
 
     /// <summary>The bundle folder name of the running platform: "Linux", "Windows" or "OSX" on the desktops.</summary>
-    public static string? GetPlatformName() => PlatformFolderName(RunningPlatform());
+    public static string? GetPlatformName() => GameFramework.ResNames.RunningPlatformFolder;
 
     /// <summary>The folder name of a platform; none for a platform without bundles of its own.</summary>
     public static string? PlatformFolderName(string platform) => platform switch
@@ -51,9 +51,6 @@ public static class Utility
         "Linux" => "Linux",
         _ => null,
     };
-
-    private static string RunningPlatform() =>
-        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : OperatingSystem.IsLinux() ? "Linux" : "";
 }
 
 /// <summary>

@@ -1,3 +1,4 @@
+using GameFramework;
 using Tonefall.ContentBuild.Sound;
 
 namespace Tonefall.ContentBuild.Tables;
@@ -74,7 +75,7 @@ public sealed class SoundPlan
 
                 if (sounds.All(s => !string.Equals(s.ResPath, path, StringComparison.OrdinalIgnoreCase)))
                 {
-                    sounds.Add(new WindowSound(path, DesktopRules.ShortAssetName(path)));
+                    sounds.Add(new WindowSound(path, ResNames.ShortAssetName(path)));
                 }
             }
         }
