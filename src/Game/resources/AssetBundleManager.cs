@@ -326,7 +326,7 @@ public sealed class AssetBundleManager : Behaviour
     {
         var services = GameFrameEntry.GetModule<ResourcesModule>().bundleServices;
         var info = services?.GetAssetBundleInfo(assetBundleName);
-        m_ReadOffset = info is { IsEncrypAB: true } ? 32UL : 0UL;
+        m_ReadOffset = info is { IsEncrypAB: true } ? (ulong)BundleWriter.PrefixLength : 0UL;
         if (info is null || string.IsNullOrEmpty(info.LocalPath))
         {
             CLog.Warning(string.Format(CultureInfo.InvariantCulture, "[{0}]本地资源未找到 offset={1}", assetBundleName, m_ReadOffset));

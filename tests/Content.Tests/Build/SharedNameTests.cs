@@ -1,3 +1,4 @@
+using System.Globalization;
 using GameFramework;
 using GameFramework.Tools;
 using NOABFileConfuse;
@@ -18,33 +19,53 @@ public sealed class SharedNameTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var bundle in _open)
-        {
-            bundle.Unload(true);
-        }
-
+        CloseAll();
         ConfigRead.ResetForTests();
-        KeywordEncryption.ResetForTests();
         Directory.Delete(_root, recursive: true);
     }
 
     [Fact]
     public void every_bundle_the_build_writes_is_one_the_game_asks_for_and_holds_the_asset_it_asks_for()
     {
-        var streaming = Build();
+        var output = Build();
 
-        // The streaming folder: the platform folder the game reads, the loose folder and the stored-name map.
+        // The shipped form is read from the start of each file, the enciphered one from after its prefix.
+        foreach (var form in new[] { DesktopRules.StreamingFolder, DesktopRules.EncipheredStreamingFolder })
+        {
+            CheckBundles(Path.Combine(output, form));
+            CloseAll();
+        }
+    }
+
+    [Fact]
+    public void the_streaming_folder_holds_what_the_game_reads_and_every_tone_sample_where_the_stored_names_say()
+    {
+        var streaming = Path.Combine(Build(), DesktopRules.StreamingFolder);
+
         Assert.Equal(
             new[] { AppSetting.PlatformName, NOABFileConfuseReader.StoredFolderName }.Order(StringComparer.Ordinal),
             Directory.GetDirectories(streaming).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal([NOABFileConfuseReader.MapFileName], Directory.GetFiles(streaming).Select(Path.GetFileName));
+        Assert.Equal([KeywordEncryption.FileName], Directory.GetFiles(Path.Combine(streaming, AppSetting.PlatformName)).Select(Path.GetFileName));
 
-        // The keyword file names the mini game's folder, which holds the bundle list.
-        var platformFolder = Path.Combine(streaming, AppSetting.PlatformName);
-        KeywordEncryption.ReadLines(FileManager.Instance.DecryptString(File.ReadAllBytes(Path.Combine(platformFolder, KeywordEncryption.FileName))));
-        var gameFolder = Path.Combine(platformFolder, KeywordEncryption.GetValue(AppSetting.MineGameName)) + "/";
-        var services = new StreamingBundleServices(gameFolder);
-        services.ReadStreamingPatchManifest(File.ReadAllText(gameFolder + VersionMondule.BundleListName));
+        ConfigRead.configRes = new ResourcesInfo { assetBundle = Open(GameServices(streaming), ResNames.BundleKey(ConfigRead.configAssetbundle)), isReady = true };
+        var stored = NOABFileConfuseReader.Parse(File.ReadAllText(Path.Combine(streaming, NOABFileConfuseReader.MapFileName)));
+        var sets = Read<AudioSourceConfig>();
+        Assert.NotEmpty(sets);
+        foreach (var set in sets)
+        {
+            for (var tone = 1; tone <= set.audioCount; tone++)
+            {
+                var file = set.fileName.Replace("{0}", tone.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                var path = Path.Combine(streaming, NOABFileConfuseReader.StoredFolderName, stored[set.sourceName], stored[file]);
+                Assert.True(File.Exists(path), $"sample {set.sourceName}/{file} is not at {path}");
+            }
+        }
+    }
+
+    private void CheckBundles(string streaming)
+    {
+        var services = GameServices(streaming);
         var written = services.Manifest!.DicPatchInfo.Keys.ToHashSet(StringComparer.Ordinal);
 
         // What the game asks for, by its own rules, given the tables it reads from the configuration bundle.
@@ -70,10 +91,10 @@ public sealed class SharedNameTests : IDisposable
         var asked = new List<(string Bundle, string Asset)>
         {
             (AppSetting.MineGameName, AssetBundleManifest.AssetName),
-            (configKey, nameof(LevelConfig)),
             (ResNames.SceneBundleKey(GameConst.MineGameMainScene), ResNames.SceneName(GameConst.MineGameMainScene)),
             (ResNames.BundleKey(ResNames.LayerCollisionPath), ResNames.ShortAssetName(ResNames.LayerCollisionPath)),
         };
+        asked.AddRange(recordClasses.Intersect(config.GetAllAssetNames()).Select(r => (configKey, r)));
         asked.AddRange(music.Select(m => ResNames.NoteTablePath(m.id)).Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
         asked.AddRange(levels.Select(l => ResNames.OperationTablePath(l.levelPlayName)).Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
         asked.AddRange(sounds.Select(s => (ResNames.BundleKey(s.ResPath), ResNames.ShortAssetName(s.ResPath))));
@@ -86,18 +107,17 @@ public sealed class SharedNameTests : IDisposable
 
         var manifest = Open(services, AppSetting.MineGameName).LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName)!;
         Assert.Equal(written.Where(w => w != AppSetting.MineGameName).Order(StringComparer.Ordinal), manifest.GetAllAssetBundles().Order(StringComparer.Ordinal));
+    }
 
-        // Loose tone samples: the stored folder and file names of every sample of every set.
-        var stored = NOABFileConfuseReader.Parse(File.ReadAllText(Path.Combine(streaming, NOABFileConfuseReader.MapFileName)));
-        foreach (var set in Read<AudioSourceConfig>())
-        {
-            for (var tone = 1; tone <= set.audioCount; tone++)
-            {
-                var file = set.fileName.Replace("{0}", tone.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-                var path = Path.Combine(streaming, NOABFileConfuseReader.StoredFolderName, stored[set.sourceName], stored[file]);
-                Assert.True(File.Exists(path), $"sample {set.sourceName}/{file} is not at {path}");
-            }
-        }
+    /// <summary>The bundle list of the mini game, found as the game finds it: platform folder, keyword file, game folder.</summary>
+    private static StreamingBundleServices GameServices(string streaming)
+    {
+        var platformFolder = Path.Combine(streaming, AppSetting.PlatformName);
+        KeywordEncryption.ReadLines(FileManager.Instance.DecryptString(File.ReadAllBytes(Path.Combine(platformFolder, KeywordEncryption.FileName))));
+        var gameFolder = Path.Combine(platformFolder, KeywordEncryption.GetValue(AppSetting.MineGameName)) + "/";
+        var services = new StreamingBundleServices(gameFolder);
+        services.ReadStreamingPatchManifest(File.ReadAllText(gameFolder + VersionMondule.BundleListName));
+        return services;
     }
 
     private string Build()
@@ -115,14 +135,15 @@ public sealed class SharedNameTests : IDisposable
         Table(nameof(AudioSourceConfig), """  {"id": 1, "sourceName": "Piano", "fileName": "Piano_{0}.wav", "audioCount": 2, "unlockType": 0, "unlockParamInt": 0, "unlockParamStr": ""}""");
         Table(nameof(AudioConfig), """  {"id": 1003, "VoiceType": 2, "Atype": 1, "Ptype": 1, "StartTime": 0, "EndTime": 0, "Vol": 80, "ResPath": "Audio/Once/Click.wav"}""");
 
-        var result = ContentBuilder.Build(content, Path.Combine(_root, "out"), new BuildOptions { CopyFonts = false, WriteEncipheredForm = false });
-        return result.StreamingFolder;
+        var output = Path.Combine(_root, "out");
+        ContentBuilder.Build(content, output, new BuildOptions { CopyFonts = false });
+        return output;
     }
 
     private AssetBundle Open(StreamingBundleServices services, string bundle)
     {
         var info = services.GetAssetBundleInfo(bundle);
-        var opened = _open.Find(b => b.Name == bundle) ?? AssetBundle.LoadFromFile(info.LocalPath, info.IsEncrypAB ? 32UL : 0UL);
+        var opened = _open.Find(b => b.Name == bundle) ?? AssetBundle.LoadFromFile(info.LocalPath, info.IsEncrypAB ? (ulong)BundleWriter.PrefixLength : 0UL);
         Assert.True(opened is not null, $"bundle {bundle} does not open from {info.LocalPath}");
         if (!_open.Contains(opened))
         {
@@ -130,6 +151,18 @@ public sealed class SharedNameTests : IDisposable
         }
 
         return opened;
+    }
+
+    // Bundles are known to the engine by name until unloaded, and the keyword table is the process's.
+    private void CloseAll()
+    {
+        foreach (var bundle in _open)
+        {
+            bundle.Unload(true);
+        }
+
+        _open.Clear();
+        KeywordEncryption.ResetForTests();
     }
 
     private static List<T> Read<T>()
