@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using GameFramework;
 using GameFramework.Tools;
+using Proj_Zeze;
 using Tonefall.ContentBuild.Charts;
 using Tonefall.ContentBuild.Output;
 using Tonefall.ContentBuild.Scenes;
@@ -225,7 +226,7 @@ public static class ContentBuilder
             uses[row.Row.toneId] = uses.GetValueOrDefault(row.Row.toneId) + 1;
         }
 
-        tables.Replace("StatisticToneConfig", RowsJson(uses.Select(kv => new { id = kv.Key, useTimes = kv.Value })));
+        tables.Replace(nameof(StatisticToneConfig), RowsJson(uses.Select(kv => new { id = kv.Key, useTimes = kv.Value })));
         var stats = new List<object>();
         foreach (var level in levels)
         {
@@ -237,7 +238,7 @@ public static class ContentBuilder
             stats.Add(new { id = level.Id, toneCount = played.Count, levelTime = $"{seconds / 60:00}:{seconds % 60:00}" });
         }
 
-        tables.Replace("LevelMusicStatisticConfig", RowsJson(stats));
+        tables.Replace(nameof(LevelMusicStatisticConfig), RowsJson(stats));
     }
 
     private static void WriteStreaming(string root, string platform, IReadOnlyList<BundleContent> bundles, bool enciphered, string fingerprint)
