@@ -61,8 +61,11 @@ public static class ResNames
     /// <summary>The key of a bundle asked for by name or path: lower case plus ".unity3d".</summary>
     public static string BundleKey(string name) => name.ToLowerInvariant() + BundleExtension;
 
-    /// <summary>The key of an object template's bundle: the path plus ".prefab", as a bundle key.</summary>
-    public static string TemplateBundleKey(string path) => BundleKey(path + ".prefab");
+    /// <summary>The bundle name of an object template: its path plus ".prefab".</summary>
+    public static string TemplateName(string path) => path + ".prefab";
+
+    /// <summary>The key of an object template's bundle.</summary>
+    public static string TemplateBundleKey(string path) => BundleKey(TemplateName(path));
 
     /// <summary>The key of a scene's bundle: "scene/" + lower-case name + ".unity.unity3d".</summary>
     public static string SceneBundleKey(string sceneName) => BundleKey("scene/" + sceneName + ".unity");

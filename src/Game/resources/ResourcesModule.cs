@@ -108,7 +108,7 @@ public sealed class ResourcesModule : GameFrameModule
 
     /// <summary>Requests the bundle of an object template: lower-case(name + ".prefab") + ".unity3d".</summary>
     public ResLoader LoadPrefab(string name, LoadAssetCompleteHandler? onComplete, List<object?>? args = null) =>
-        LoadBundleByName(name + ".prefab", onComplete, args);
+        LoadBundleByName(ResNames.TemplateName(name), onComplete, args);
 
     /// <summary>
     /// Requests a scene: the bundle "scene/" + lower-case(name) + ".unity.unity3d" and the scene named by the part of
