@@ -1,7 +1,7 @@
 using AssetBundles;
 using BenchmarkDotNet.Attributes;
 using GameFramework;
-using Tonefall.Tests.Resources.Records;
+using Proj_Zeze;
 using Tonefall.Engine;
 
 namespace Tonefall.Bench
@@ -15,7 +15,7 @@ namespace Tonefall.Bench
     [MemoryDiagnoser]
     public class ResourceBenchmarks
     {
-        private const string ConfigKey = "data/config.unity3d";
+        private static readonly string ConfigKey = ResNames.BundleKey(ResNames.ConfigBundle);
 
         private static readonly Type[] KeyedTables =
         [
@@ -44,12 +44,12 @@ namespace Tonefall.Bench
             var manifest = new BundleWriter("Bench");
             manifest.AddManifest(AssetBundleManifest.Build(new Dictionary<string, IReadOnlyList<string>> { [ConfigKey] = [] }));
             File.WriteAllBytes(_folder + "manifest", manifest.ToBytes());
-            File.WriteAllText(_folder + "ABFiles.txt", "1|bench|plain\nBench|manifest|-|0|1\n" + ConfigKey + "|config|-|0|1\n");
+            File.WriteAllText(_folder + ResNames.BundleList, "1|bench|plain\nBench|manifest|-|0|1\n" + ConfigKey + "|config|-|0|1\n");
 
             _runner = HeadlessRunner.Create();
             _module = GameFrameEntry.GetModule<ResourcesModule>();
             var services = new StreamingBundleServices(_folder);
-            services.ReadStreamingPatchManifest(File.ReadAllText(_folder + "ABFiles.txt"));
+            services.ReadStreamingPatchManifest(File.ReadAllText(_folder + ResNames.BundleList));
             _module.bundleServices = services;
             AssetBundleManager.Initialize();
             AssetBundleManager.logMode = LogMode.JustErrors;
@@ -120,10 +120,10 @@ namespace Tonefall.Bench
         private static byte[] ConfigBundleBytes()
         {
             var root = RepositoryRoot();
-            var platform = AssetBundles.Utility.GetPlatformName()!;
+            var platform = ResNames.PlatformFolder;
             foreach (var configuration in new[] { "Release", "Debug" })
             {
-                var list = Path.Combine(root, "src", "App", "bin", configuration, "net10.0", "StreamingAssets", platform, "tfmg01", "ABFiles.txt");
+                var list = Path.Combine(root, "src", "App", "bin", configuration, "net10.0", "StreamingAssets", platform, "tfmg01", ResNames.BundleList);
                 if (!File.Exists(list))
                 {
                     continue;

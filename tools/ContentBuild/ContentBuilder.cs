@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using GameFramework;
 using GameFramework.Tools;
+using Proj_Zeze;
 using Tonefall.ContentBuild.Charts;
 using Tonefall.ContentBuild.Output;
 using Tonefall.ContentBuild.Scenes;
@@ -81,13 +82,13 @@ public static class ContentBuilder
             throw new ContentError(contentDir, 0, "expected a content folder");
         }
 
-        var platform = options.Platform ?? DesktopRules.CurrentPlatformFolder;
+        var platform = options.Platform ?? ResNames.PlatformFolder;
         var fonts = options.CopyFonts ? FontFinder.Find() : new FontFinder.Found(null, null);
         var fingerprint = Fingerprint(contentDir, platform, options, fonts);
         var streaming = Path.Combine(outDir, DesktopRules.StreamingFolder);
         var stampPath = Path.Combine(outDir, StampFile);
         if (File.Exists(stampPath) && File.ReadAllText(stampPath) == fingerprint
-            && File.Exists(Path.Combine(streaming, platform, DesktopRules.StoredGameFolder, DesktopRules.BundleList)))
+            && File.Exists(Path.Combine(streaming, platform, DesktopRules.StoredGameFolder, ResNames.BundleList)))
         {
             Log("content is up to date");
             return new BuildResult(true, clock.Elapsed, streaming, FolderBytes(streaming), 0, warnings);
@@ -117,7 +118,7 @@ public static class ContentBuilder
         var cache = new SampleCache(options.CacheFolder ?? DefaultCacheFolder);
         var bundles = new List<BundleContent>();
 
-        var config = new BundleContent(DesktopRules.BundleKey(DesktopRules.ConfigBundleName));
+        var config = new BundleContent(ResNames.BundleKey(ResNames.ConfigBundle));
         foreach (var table in tables.All.OrderBy(t => t.Name, StringComparer.Ordinal))
         {
             config.AddText(table.Name, table.Text);
@@ -126,20 +127,20 @@ public static class ContentBuilder
         bundles.Add(config);
         foreach (var (musicId, rows) in noteTables.OrderBy(kv => kv.Key))
         {
-            var path = string.Format(CultureInfo.InvariantCulture, DesktopRules.NoteTablePath, musicId);
-            bundles.Add(new BundleContent(DesktopRules.BundleKey(path)).AddText(DesktopRules.ShortAssetName(path), RowsJson(rows.Select(r => r.Row))));
+            var path = ResNames.NoteTablePath(musicId);
+            bundles.Add(new BundleContent(ResNames.BundleKey(path)).AddText(ResNames.ShortAssetName(path), RowsJson(rows.Select(r => r.Row))));
         }
 
         foreach (var level in levels)
         {
-            var path = string.Format(CultureInfo.InvariantCulture, DesktopRules.OperationTablePath, level.PlayName);
-            bundles.Add(new BundleContent(DesktopRules.BundleKey(path)).AddText(DesktopRules.ShortAssetName(path), RowsJson(charts[level.Id])));
+            var path = ResNames.OperationTablePath(level.PlayName);
+            bundles.Add(new BundleContent(ResNames.BundleKey(path)).AddText(ResNames.ShortAssetName(path), RowsJson(charts[level.Id])));
         }
 
         // Every pair of physics layers collides; the game's layers need no exceptions.
-        bundles.Add(new BundleContent(DesktopRules.BundleKey(DesktopRules.LayerCollisionPath)).AddText(DesktopRules.ShortAssetName(DesktopRules.LayerCollisionPath), ""));
+        bundles.Add(new BundleContent(ResNames.BundleKey(ResNames.LayerCollisionPath)).AddText(ResNames.ShortAssetName(ResNames.LayerCollisionPath), ""));
 
-        bundles.Add(new BundleContent(DesktopRules.SceneBundleKey(GameConst.MineGameMainScene))
+        bundles.Add(new BundleContent(ResNames.SceneBundleKey(GameConst.MineGameMainScene))
             .AddScene(GameConst.MineGameMainScene, FrameworkScenes.MineGameMain));
 
         var windowSounds = soundPlan.WindowSounds
@@ -148,7 +149,7 @@ public static class ContentBuilder
             .ToList();
         foreach (var (resPath, wav) in windowSounds)
         {
-            bundles.Add(new BundleContent(DesktopRules.BundleKey(resPath)).AddAudioClip(DesktopRules.ShortAssetName(resPath), wav));
+            bundles.Add(new BundleContent(ResNames.BundleKey(resPath)).AddAudioClip(ResNames.ShortAssetName(resPath), wav));
         }
 
         foreach (var w in soundPlan.WindowSounds.Where(w => !WindowSounds.HasRecipe(w.Name)))
@@ -225,7 +226,7 @@ public static class ContentBuilder
             uses[row.Row.toneId] = uses.GetValueOrDefault(row.Row.toneId) + 1;
         }
 
-        tables.Replace("StatisticToneConfig", RowsJson(uses.Select(kv => new { id = kv.Key, useTimes = kv.Value })));
+        tables.Replace(nameof(StatisticToneConfig), RowsJson(uses.Select(kv => new { id = kv.Key, useTimes = kv.Value })));
         var stats = new List<object>();
         foreach (var level in levels)
         {
@@ -237,7 +238,7 @@ public static class ContentBuilder
             stats.Add(new { id = level.Id, toneCount = played.Count, levelTime = $"{seconds / 60:00}:{seconds % 60:00}" });
         }
 
-        tables.Replace("LevelMusicStatisticConfig", RowsJson(stats));
+        tables.Replace(nameof(LevelMusicStatisticConfig), RowsJson(stats));
     }
 
     private static void WriteStreaming(string root, string platform, IReadOnlyList<BundleContent> bundles, bool enciphered, string fingerprint)
@@ -258,9 +259,9 @@ public static class ContentBuilder
             list.Append(CultureInfo.InvariantCulture, $"{bundle.BundleName}|{stored}|{Convert.ToHexStringLower(MD5.HashData(bytes))}|{bytes.Length}|1\n");
         }
 
-        File.WriteAllText(Path.Combine(gameDir, DesktopRules.BundleList), list.ToString(), new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(gameDir, ResNames.BundleList), list.ToString(), new UTF8Encoding(false));
         // No trailing line feed: the reader would warn about the empty last line.
-        FileManager.Instance.SaveFileByEncrypt(Path.Combine(platformDir, DesktopRules.KeywordFile), $"{DesktopRules.MiniGameName}|{DesktopRules.StoredGameFolder}");
+        FileManager.Instance.SaveFileByEncrypt(Path.Combine(platformDir, ResNames.KeywordFile), $"{DesktopRules.MiniGameName}|{DesktopRules.StoredGameFolder}");
     }
 
     /// <summary>The manifest: every bundle, none of which depends on another, and no variants.</summary>
@@ -276,7 +277,7 @@ public static class ContentBuilder
         {
             var storedFolder = StoredName("folder:" + set.SourceName);
             map[set.SourceName] = storedFolder;
-            var folder = Path.Combine(streaming, DesktopRules.LooseSoundFolder, storedFolder);
+            var folder = Path.Combine(streaming, ResNames.LooseFolder, storedFolder);
             Directory.CreateDirectory(folder);
             for (var t = 1; t <= set.Count; t++)
             {
@@ -306,7 +307,7 @@ public static class ContentBuilder
             text.Append(stored).Append('|').Append(logical).Append('\n');
         }
 
-        File.WriteAllText(Path.Combine(streaming, DesktopRules.StoredNameMap), text.ToString(), new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(streaming, ResNames.StoredNameMap), text.ToString(), new UTF8Encoding(false));
     }
 
     /// <summary>Built-in fonts "Fonts/Latin" and "Fonts/CJK" (extension kept), and "Fonts/fonts.txt" naming the ones present.</summary>

@@ -1,9 +1,12 @@
+using GameFramework;
+
 namespace Tonefall.ContentBuild;
 
 /// <summary>
 /// The choices the desktop build makes where the phone layout leaves them open (see README.md, "Desktop rules").
-/// The game reads the same values: the mini-game name is what its entry component sets, the platform folder is
-/// what the bundle utility answers on each desktop, and the stored folder comes from the keyword file.
+/// Every name the game reads back comes from the game's own <see cref="ResNames"/>; only the build's choices
+/// (the mini game's stored folder, the output folders) are made here. The mini-game name is what the game's entry
+/// component sets, and the stored folder reaches the game through the keyword file.
 /// </summary>
 public static class DesktopRules
 {
@@ -20,41 +23,34 @@ public static class DesktopRules
 
     public const string BuiltInFolder = "Builtin";
 
-    public const string KeywordFile = "buildpackege";
+    // The game's names again, under the names the build's readers and tests know them by.
 
-    public const string BundleList = "ABFiles.txt";
+    public const string KeywordFile = ResNames.KeywordFile;
 
-    public const string StoredNameMap = "ConfuseTextFile.db";
+    public const string BundleList = ResNames.BundleList;
 
-    public const string LooseSoundFolder = "SystemCoreFile";
+    public const string StoredNameMap = ResNames.StoredNameMap;
 
-    public const string BundleExtension = ".unity3d";
+    public const string LooseSoundFolder = ResNames.LooseFolder;
 
-    /// <summary>Platform folder names: the bundle utility's names for the Windows and macOS players, and "Linux".</summary>
-    public static string CurrentPlatformFolder =>
-        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
+    public const string BundleExtension = ResNames.BundleExtension;
 
-    public static IReadOnlyList<string> PlatformFolders { get; } = ["Linux", "Windows", "OSX"];
+    /// <summary>The platform folder the game reads on this machine, and so the one a build writes by default.</summary>
+    public static string CurrentPlatformFolder => ResNames.PlatformFolder;
 
-    /// <summary>The key of a bundle asked for by name: lower case plus ".unity3d".</summary>
-    public static string BundleKey(string name) => name.ToLowerInvariant() + BundleExtension;
+    public static IReadOnlyList<string> PlatformFolders => ResNames.DesktopPlatformFolders;
 
-    /// <summary>The key of a scene's bundle: "scene/" + lower-case name + ".unity" + ".unity3d".</summary>
-    public static string SceneBundleKey(string sceneName) => "scene/" + sceneName.ToLowerInvariant() + ".unity" + BundleExtension;
+    public static string BundleKey(string name) => ResNames.BundleKey(name);
 
-    /// <summary>A name's last segment up to its first dot: the asset name a load by path asks for.</summary>
-    public static string ShortAssetName(string path)
-    {
-        var last = path[(path.LastIndexOf('/') + 1)..];
-        var dot = last.IndexOf('.', StringComparison.Ordinal);
-        return dot < 0 ? last : last[..dot];
-    }
+    public static string SceneBundleKey(string sceneName) => ResNames.SceneBundleKey(sceneName);
 
-    public const string NoteTablePath = "Data/MusicLevelConfig/Config/LevelMusic{0}Config.bytes";
+    public static string ShortAssetName(string path) => ResNames.ShortAssetName(path);
 
-    public const string OperationTablePath = "Data/MusicLevelConfig/Config/{0}Config.bytes";
+    public const string NoteTablePath = ResNames.NoteTableFormat;
 
-    public const string ConfigBundleName = "data/config";
+    public const string OperationTablePath = ResNames.OperationTableFormat;
 
-    public const string LayerCollisionPath = "data/LayerCollisionMatrix.bytes";
+    public static string ConfigBundleName => ResNames.ConfigBundle;
+
+    public const string LayerCollisionPath = ResNames.LayerCollisionPath;
 }

@@ -1,3 +1,4 @@
+using GameFramework;
 using Tonefall.ContentBuild.Songs;
 using Tonefall.ContentBuild.Sound;
 
@@ -68,9 +69,9 @@ public static class Program
             throw new ArgumentException("--content and --out are required");
         }
 
-        if (platform is not null && !DesktopRules.PlatformFolders.Contains(platform))
+        if (platform is not null && !ResNames.DesktopPlatformFolders.Contains(platform))
         {
-            throw new ArgumentException("--platform must be one of " + string.Join(", ", DesktopRules.PlatformFolders));
+            throw new ArgumentException("--platform must be one of " + string.Join(", ", ResNames.DesktopPlatformFolders));
         }
 
         var result = ContentBuilder.Build(content, output, new BuildOptions

@@ -38,7 +38,7 @@ public static class Utility
     public const string AssetBundlesOutputPath = "AssetBundles";
 
     /// <summary>The bundle folder name of the running platform: "Linux", "Windows" or "OSX" on the desktops.</summary>
-    public static string? GetPlatformName() => PlatformFolderName(RunningPlatform());
+    public static string? GetPlatformName() => GameFramework.ResNames.RunningPlatformFolder;
 
     /// <summary>The folder name of a platform; none for a platform without bundles of its own.</summary>
     public static string? PlatformFolderName(string platform) => platform switch
@@ -51,9 +51,6 @@ public static class Utility
         "Linux" => "Linux",
         _ => null,
     };
-
-    private static string RunningPlatform() =>
-        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : OperatingSystem.IsLinux() ? "Linux" : "";
 }
 
 /// <summary>
@@ -329,7 +326,7 @@ public sealed class AssetBundleManager : Behaviour
     {
         var services = GameFrameEntry.GetModule<ResourcesModule>().bundleServices;
         var info = services?.GetAssetBundleInfo(assetBundleName);
-        m_ReadOffset = info is { IsEncrypAB: true } ? 32UL : 0UL;
+        m_ReadOffset = info is { IsEncrypAB: true } ? (ulong)BundleWriter.PrefixLength : 0UL;
         if (info is null || string.IsNullOrEmpty(info.LocalPath))
         {
             CLog.Warning(string.Format(CultureInfo.InvariantCulture, "[{0}]本地资源未找到 offset={1}", assetBundleName, m_ReadOffset));

@@ -19,8 +19,6 @@ namespace GameFramework;
 /// </remarks>
 public sealed class AssetbundleModule : GameFrameModule
 {
-    private const string BundleExtension = ".unity3d";
-
     private Dictionary<string, Sprite>? spriteCache;
     private Dictionary<string, Texture2D>? textureCache;
     private readonly Dictionary<string, EngineObject?> objectCache = new(StringComparer.Ordinal);
@@ -90,7 +88,7 @@ public sealed class AssetbundleModule : GameFrameModule
     public async Task<T?> LoadAsset<T>(string assetBundleName, string assetName)
         where T : EngineObject
     {
-        var bundle = assetBundleName.ToLowerInvariant() + BundleExtension;
+        var bundle = ResNames.BundleKey(assetBundleName);
         var key = bundle + assetName;
         if (GetCachedObject(key) is { } cached)
         {
@@ -115,10 +113,10 @@ public sealed class AssetbundleModule : GameFrameModule
     {
         if (string.IsNullOrEmpty(assetName))
         {
-            assetName = LastSegment(assetBundleName);
+            assetName = ResNames.LastSegment(assetBundleName);
         }
 
-        var bundle = (assetBundleName + ".prefab").ToLowerInvariant() + BundleExtension;
+        var bundle = ResNames.TemplateBundleKey(assetBundleName);
         var key = bundle + assetName;
         SceneObject? template;
         if (GetCachedObject(key) is { } cached)
@@ -146,17 +144,17 @@ public sealed class AssetbundleModule : GameFrameModule
 
     /// <summary>The atlas from "UIAtlas/" + name + ".spriteatlas", asset named by the name's last segment.</summary>
     public Task<SpriteAtlas?> LoadSpriteAtlas(string name) =>
-        LoadAsset<SpriteAtlas>("UIAtlas/" + name + ".spriteatlas", LastSegment(name));
+        LoadAsset<SpriteAtlas>(ResNames.AtlasPath(name), ResNames.LastSegment(name));
 
     public void SynLoadSpriteAtlas(string name, Action<SpriteAtlas?>? callback) =>
-        SynLoadAsset("UIAtlas/" + name + ".spriteatlas", LastSegment(name), callback);
+        SynLoadAsset(ResNames.AtlasPath(name), ResNames.LastSegment(name), callback);
 
     /// <summary>The material from "Materials/" + name + ".mat", asset named by the name's last segment.</summary>
     public Task<Material?> LoadMaterial(string name) =>
-        LoadAsset<Material>("Materials/" + name + ".mat", LastSegment(name));
+        LoadAsset<Material>(ResNames.MaterialPath(name), ResNames.LastSegment(name));
 
     public void SynLoadMaterial(string name, Action<Material?>? callback) =>
-        SynLoadAsset("Materials/" + name + ".mat", LastSegment(name), callback);
+        SynLoadAsset(ResNames.MaterialPath(name), ResNames.LastSegment(name), callback);
 
     // ---- scenes ----
 
@@ -180,18 +178,8 @@ public sealed class AssetbundleModule : GameFrameModule
     /// <summary>How many bundle and asset names the object cache holds.</summary>
     internal int CachedObjectCount => objectCache.Count;
 
-    private static (string Bundle, string Level) SceneNames(string sceneName)
-    {
-        var bundle = "scene/" + sceneName.ToLowerInvariant() + ".unity";
-        if (!bundle.EndsWith(BundleExtension, StringComparison.Ordinal))
-        {
-            bundle += BundleExtension;
-        }
-
-        return (bundle, LastSegment(sceneName));
-    }
-
-    private static string LastSegment(string name) => name[(name.LastIndexOf('/') + 1)..];
+    private static (string Bundle, string Level) SceneNames(string sceneName) =>
+        (ResNames.SceneBundleKey(sceneName), ResNames.SceneName(sceneName));
 
     private IEnumerator InitRoutine()
     {

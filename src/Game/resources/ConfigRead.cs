@@ -14,7 +14,7 @@ public static class ConfigRead
     /// <summary>The handle of the configuration bundle; the game sets it before reading.</summary>
     public static ResourcesInfo? configRes;
 
-    public static string configAssetbundle = AppSetting.ConfigBundleDir.TrimEnd('/');
+    public static string configAssetbundle = ResNames.ConfigBundle;
 
     private static int requestCount;
     private static int doneCount;

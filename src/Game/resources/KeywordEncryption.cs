@@ -11,7 +11,7 @@ namespace GameFramework;
 /// </summary>
 public static class KeywordEncryption
 {
-    public const string FileName = "buildpackege";
+    public const string FileName = ResNames.KeywordFile;
 
     private static readonly Dictionary<string, string> keywords = new(StringComparer.Ordinal);
 

@@ -27,13 +27,13 @@ public static class LoadHelper
 
     // ---- awaited forms ----
 
-    public static Task<SceneObject?> LoadPrefab(string PrefabsName) => Module.LoadPrefab("Prefabs/" + PrefabsName, null);
+    public static Task<SceneObject?> LoadPrefab(string PrefabsName) => Module.LoadPrefab(ResNames.PrefabPath(PrefabsName), null);
 
-    public static Task<SceneObject?> LoadModelPrefab(string PrefabsName) => Module.LoadPrefab("Model/" + PrefabsName, null);
+    public static Task<SceneObject?> LoadModelPrefab(string PrefabsName) => Module.LoadPrefab(ResNames.ModelPath(PrefabsName), null);
 
     /// <summary>The texture from the bundle "Textures/" + name + ".png", asset named by the name's last segment.</summary>
     public static Task<Texture2D?> LoadTexture(string assetBundleName) =>
-        Module.LoadAsset<Texture2D>("Textures/" + assetBundleName + ".png", LastSegment(assetBundleName));
+        Module.LoadAsset<Texture2D>(ResNames.TexturePath(assetBundleName), ResNames.LastSegment(assetBundleName));
 
     /// <summary>
     /// A sprite over the whole texture of <see cref="LoadTexture"/>, pivot at the lower left corner, kept by the
@@ -97,7 +97,7 @@ public static class LoadHelper
 
     /// <summary>The sound clip of the bundle of that very name, asset named by the last segment up to its first dot.</summary>
     public static Task<AudioClip?> LoadSound(string assetBundleName) =>
-        Module.LoadAsset<AudioClip>(assetBundleName, ShortAssetName(assetBundleName));
+        Module.LoadAsset<AudioClip>(assetBundleName, ResNames.ShortAssetName(assetBundleName));
 
     public static Task LoadScene(string sceneName, bool isAdditive, Action<float>? cbProgress) =>
         Module.LoadScene(sceneName, isAdditive, cbProgress);
@@ -105,33 +105,33 @@ public static class LoadHelper
     /// <summary>Any asset of the bundle of that very name; an empty asset name stands for the short asset name.</summary>
     public static Task<T?> LoadAsset<T>(string assetBundleName, string? assetName)
         where T : EngineObject =>
-        Module.LoadAsset<T>(assetBundleName, string.IsNullOrEmpty(assetName) ? ShortAssetName(assetBundleName) : assetName);
+        Module.LoadAsset<T>(assetBundleName, string.IsNullOrEmpty(assetName) ? ResNames.ShortAssetName(assetBundleName) : assetName);
 
     // ---- callback forms ----
 
     public static void LoadPrefab(string PrefabsName, Action<int, SceneObject?>? CallBack, Action<int>? LoadTakId)
     {
         var id = Begin(LoadTakId);
-        Module.SynLoadPrefab("Prefabs/" + PrefabsName, copy => CallBack?.Invoke(id, copy), null);
+        Module.SynLoadPrefab(ResNames.PrefabPath(PrefabsName), copy => CallBack?.Invoke(id, copy), null);
     }
 
     public static void LoadModelPrefab(string PrefabsName, Action<int, SceneObject?>? CallBack, Action<int>? LoadTakId)
     {
         var id = Begin(LoadTakId);
-        Module.SynLoadPrefab("Model/" + PrefabsName, copy => CallBack?.Invoke(id, copy), null);
+        Module.SynLoadPrefab(ResNames.ModelPath(PrefabsName), copy => CallBack?.Invoke(id, copy), null);
     }
 
     public static void LoadTexture(string name, Action<int, Texture2D?>? CallBack, Action<int>? LoadTakId)
     {
         var id = Begin(LoadTakId);
-        Module.SynLoadAsset<Texture2D>("Textures/" + name + ".png", LastSegment(name), texture => CallBack?.Invoke(id, texture));
+        Module.SynLoadAsset<Texture2D>(ResNames.TexturePath(name), ResNames.LastSegment(name), texture => CallBack?.Invoke(id, texture));
     }
 
     public static void LoadAsset<T>(string name, Action<int, T?>? CallBack, Action<int>? LoadTakId, string? assetName)
         where T : EngineObject
     {
         var id = Begin(LoadTakId);
-        var asset = string.IsNullOrEmpty(assetName) ? ShortAssetName(name) : assetName;
+        var asset = string.IsNullOrEmpty(assetName) ? ResNames.ShortAssetName(name) : assetName;
         Module.SynLoadAsset<T>(name, asset, value => CallBack?.Invoke(id, value));
     }
 
@@ -145,17 +145,6 @@ public static class LoadHelper
         }
 
         Run().Forget("LoadHelper.LoadScene " + sceneName);
-    }
-
-    /// <summary>The text after the last "/" (the whole text when there is none).</summary>
-    internal static string LastSegment(string name) => name[(name.LastIndexOf('/') + 1)..];
-
-    /// <summary>The last segment up to its first ".".</summary>
-    internal static string ShortAssetName(string name)
-    {
-        var last = LastSegment(name);
-        var dot = last.IndexOf('.', StringComparison.Ordinal);
-        return dot < 0 ? last : last[..dot];
     }
 
     internal static string AtlasTextureKey(string uiAtlas, string spriteName) => uiAtlas + "|" + spriteName;

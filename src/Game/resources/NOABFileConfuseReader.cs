@@ -1,4 +1,5 @@
 using System.Collections;
+using GameFramework;
 using Tonefall.Engine;
 
 namespace NOABFileConfuse;
@@ -14,9 +15,9 @@ namespace NOABFileConfuse;
 /// </remarks>
 public static class NOABFileConfuseReader
 {
-    public const string MapFileName = "ConfuseTextFile.db";
+    public const string MapFileName = ResNames.StoredNameMap;
 
-    public const string StoredFolderName = "SystemCoreFile";
+    public const string StoredFolderName = ResNames.LooseFolder;
 
     /// <summary>The map file; follows the running engine's streaming folder.</summary>
     public static string ConfuseTextFileName => Application.StreamingAssetsPath + "/" + MapFileName;

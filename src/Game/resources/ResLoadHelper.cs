@@ -10,17 +10,17 @@ public static class ResLoadHelper
         Module.LoadAsset(name, handler, args);
 
     public static void LoadPrefab(string name, ResourcesModule.LoadAssetCompleteHandler? handler, List<object?>? args) =>
-        Module.LoadPrefab("Prefabs/" + name, handler, args);
+        Module.LoadPrefab(ResNames.PrefabPath(name), handler, args);
 
     public static void LoadModelPrefab(string name, ResourcesModule.LoadAssetCompleteHandler? handler, List<object?>? args) =>
-        Module.LoadPrefab("Model/" + name, handler, args);
+        Module.LoadPrefab(ResNames.ModelPath(name), handler, args);
 
     /// <summary>The bundle "Textures/" + name, without the ".png" that <see cref="LoadHelper.LoadTexture(string)"/> adds.</summary>
     public static void LoadTexture(string name, ResourcesModule.LoadAssetCompleteHandler? handler, List<object?>? args) =>
-        Module.LoadAsset("Textures/" + name, handler, args);
+        Module.LoadAsset(ResNames.TextureBundlePath(name), handler, args);
 
     public static void LoadMaterial(string name, ResourcesModule.LoadAssetCompleteHandler? handler, List<object?>? args) =>
-        Module.LoadAsset("Materials/" + name + ".mat", handler, args);
+        Module.LoadAsset(ResNames.MaterialPath(name), handler, args);
 
     public static void LoadScene(string sceneName, ResourcesModule.LoadAssetCompleteHandler? handler, bool isAdditive, ResourcesModule.LoadProgressHandler? progress) =>
         Module.LoadScene(sceneName, handler, isAdditive, progress);

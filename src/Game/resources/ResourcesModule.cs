@@ -17,8 +17,6 @@ public sealed class ResourcesModule : GameFrameModule
 
     public const int MaxLoadCount = 100;
 
-    private const string BundleExtension = ".unity3d";
-
     private AssetBundleManager? bundleManager;
     private int loadBudget = MaxLoadCount;
     private bool isLoading;
@@ -110,7 +108,7 @@ public sealed class ResourcesModule : GameFrameModule
 
     /// <summary>Requests the bundle of an object template: lower-case(name + ".prefab") + ".unity3d".</summary>
     public ResLoader LoadPrefab(string name, LoadAssetCompleteHandler? onComplete, List<object?>? args = null) =>
-        LoadBundleByName(name + ".prefab", onComplete, args);
+        LoadBundleByName(ResNames.TemplateName(name), onComplete, args);
 
     /// <summary>
     /// Requests a scene: the bundle "scene/" + lower-case(name) + ".unity.unity3d" and the scene named by the part of
@@ -119,8 +117,8 @@ public sealed class ResourcesModule : GameFrameModule
     public ResLoader LoadScene(string name, LoadAssetCompleteHandler? onComplete, bool isAdditive = false, LoadProgressHandler? cbProgress = null)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var sceneName = name[(name.LastIndexOf('/') + 1)..];
-        var key = "scene/" + name.ToLowerInvariant() + ".unity" + BundleExtension;
+        var sceneName = ResNames.SceneName(name);
+        var key = ResNames.SceneBundleKey(name);
         if (GetOrCreateLoader(key, 0) is not SceneLoader loader)
         {
             throw new InvalidOperationException("Bundle '" + key + "' was requested as a bundle, not as a scene.");
@@ -252,7 +250,7 @@ public sealed class ResourcesModule : GameFrameModule
     {
         ArgumentNullException.ThrowIfNull(name);
         CLog.LogCode("请求加载资源[" + name + "]");
-        var key = name.ToLowerInvariant() + BundleExtension;
+        var key = ResNames.BundleKey(name);
         var loader = GetOrCreateLoader(key, 1);
         loader.onComplete += onComplete;
         loader.args = args;

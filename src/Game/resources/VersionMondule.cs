@@ -11,7 +11,7 @@ namespace GameFramework;
 /// </summary>
 public sealed class VersionMondule : GameFrameModule
 {
-    public const string BundleListName = "ABFiles.txt";
+    public const string BundleListName = ResNames.BundleList;
 
     private static readonly Dictionary<string, IBundleServices> servicesByGame = new(StringComparer.Ordinal);
 

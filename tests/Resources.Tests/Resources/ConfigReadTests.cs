@@ -1,8 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
 using GameFramework;
+using Proj_Zeze;
 using Tonefall.Engine;
-using Tonefall.Tests.Resources.Records;
 
 namespace Tonefall.Tests.Resources;
 

@@ -1,3 +1,4 @@
+using Proj_Zeze;
 using Tonefall.ContentBuild.Charts;
 using Tonefall.ContentBuild.Songs;
 
@@ -13,7 +14,7 @@ public static class LevelPlan
 
     public static IReadOnlyList<Level> Read(TableSet tables, IReadOnlyDictionary<int, Song> songs, Action<string> warn)
     {
-        var levelTable = tables["LevelConfig"];
+        var levelTable = tables[nameof(LevelConfig)];
         if (levelTable is null)
         {
             warn("tables/LevelConfig.json is missing: charts are made for a built-in test list of levels");
@@ -74,7 +75,7 @@ public static class LevelPlan
     public static Dictionary<int, IReadOnlyList<bool>> ReadLayouts(TableSet tables)
     {
         var result = new Dictionary<int, IReadOnlyList<bool>>();
-        var table = tables["KeyArrangeConfig"];
+        var table = tables[nameof(KeyArrangeConfig)];
         if (table is null)
         {
             return result;

@@ -1,3 +1,5 @@
+using GameFramework;
+using Proj_Zeze;
 using Tonefall.ContentBuild.Sound;
 
 namespace Tonefall.ContentBuild.Tables;
@@ -21,7 +23,7 @@ public sealed class SoundPlan
     public static SoundPlan Read(TableSet tables, Action<string> warn)
     {
         var sets = new List<SampleSet>();
-        var sources = tables["AudioSourceConfig"];
+        var sources = tables[nameof(AudioSourceConfig)];
         var rows = new List<(int Id, string Source, string File, int Count, int Line)>();
         if (sources is null)
         {
@@ -61,7 +63,7 @@ public sealed class SoundPlan
         }
 
         var sounds = new List<WindowSound>();
-        var audio = tables["AudioConfig"];
+        var audio = tables[nameof(AudioConfig)];
         if (audio is not null)
         {
             foreach (var (record, line) in audio.Records)
@@ -74,7 +76,7 @@ public sealed class SoundPlan
 
                 if (sounds.All(s => !string.Equals(s.ResPath, path, StringComparison.OrdinalIgnoreCase)))
                 {
-                    sounds.Add(new WindowSound(path, DesktopRules.ShortAssetName(path)));
+                    sounds.Add(new WindowSound(path, ResNames.ShortAssetName(path)));
                 }
             }
         }
@@ -90,7 +92,7 @@ public sealed class SoundPlan
     private static List<(DrumPiece, int)> DrumPieces(TableSet tables, int count)
     {
         var entries = DefaultDrumKit;
-        var table = tables["KeyArrangeConfig"];
+        var table = tables[nameof(KeyArrangeConfig)];
         if (table is not null)
         {
             foreach (var (record, line) in table.Records)

@@ -15,10 +15,10 @@ public enum MineGameModel
 public static partial class AppSetting
 {
     public const int GameFrameRate = 60;
-    public const string ExtName = ".unity3d";
+    public const string ExtName = ResNames.BundleExtension;
     public const string UIAtlasDir = "UIAtlas/";
     public const string ConfigBundleDir = "Data/Config/";
-    public const string ABFiles = "ABFiles.txt";
+    public const string ABFiles = ResNames.BundleList;
     public const string VersionFile = "Version.txt";
     public const string BusinessModuleDir = "Script/UI/";
     public const string BundleResDir = "Assets/GameRes/BundleRes/";
@@ -64,7 +64,7 @@ public static partial class AppSetting
     public static string DataPath => Slashes(AppContext.BaseDirectory.TrimEnd('/', '\\')) + "/";
 
     /// <summary>The asset-bundle platform folder of the running desktop ("Linux", "Windows", "OSX"), as the content build writes it.</summary>
-    public static string PlatformName => AssetBundles.Utility.GetPlatformName() ?? Application.PlatformName;
+    public static string PlatformName => ResNames.PlatformFolder;
 
     /// <summary>
     /// The mini game's streaming folder. The keyword file maps a game to its stored folder name; a build without

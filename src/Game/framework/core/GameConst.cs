@@ -19,7 +19,7 @@ public static partial class GameConst
     public const int ReportIntervalTimes = 30;
 
     /// <summary>Name of the keyword file in the streaming folder.</summary>
-    public const string KeywordEncryption = "buildpackege";
+    public const string KeywordEncryption = ResNames.KeywordFile;
 
     /// <summary>
     /// A value the build stamps into this assembly. A missing one means a broken build: saves written without the

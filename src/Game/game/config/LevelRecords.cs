@@ -2,16 +2,9 @@ using GameFramework;
 
 #pragma warning disable CA1707, CA1819, IDE1006 // members are named exactly like the table columns
 
-namespace Tonefall.Tests.Resources.Records;
+namespace Proj_Zeze;
 
-// The record classes of the 30 real tables, in the least form the reader tests need: every column, keyed by the
-// first one (the settings record has no id and returns its first field).
-
-/// <summary>A localised text key as the tables nest it: {"key": "..."}.</summary>
-public sealed class LangKey
-{
-    public string key { get; set; } = "";
-}
+// Records of levels, songs, notes, keyboards, play modes, judging, scoring and the settings.
 
 public sealed class LevelMusicStatisticConfig : BaseConfig
 {
@@ -59,8 +52,8 @@ public sealed class MusicConfig : BaseConfig
     public int id { get; set; }
     public int[] musicTags { get; set; } = [];
     public int layoutOrder { get; set; }
-    public LangKey title { get; set; } = new();
-    public LangKey author { get; set; } = new();
+    public Lang title { get; set; } = new();
+    public Lang author { get; set; } = new();
     public int lockType { get; set; }
     public int lockParam { get; set; }
     public string lockParamStr { get; set; } = "";
@@ -72,7 +65,7 @@ public sealed class MusicConfig : BaseConfig
 public sealed class MusicTagConfig : BaseConfig
 {
     public int id { get; set; }
-    public LangKey name { get; set; } = new();
+    public Lang name { get; set; } = new();
 
     public override object UniqueID => id;
 }
@@ -88,17 +81,6 @@ public sealed class LevelConfig : BaseConfig
     public int difficultLevel { get; set; }
     public int downTime { get; set; }
     public int delayTime { get; set; }
-
-    public override object UniqueID => id;
-}
-
-public sealed class ProductChannelConfig : BaseConfig
-{
-    public int id { get; set; }
-    public int channelId { get; set; }
-    public string productGameKey { get; set; } = "";
-    public int productId { get; set; }
-    public LangKey price { get; set; } = new();
 
     public override object UniqueID => id;
 }
@@ -125,59 +107,11 @@ public sealed class SettleScoreConfig : BaseConfig
     public override object UniqueID => id;
 }
 
-public sealed class MLanguageImageConfig : BaseConfig
-{
-    public string id { get; set; } = "";
-    public string[] zh_cn { get; set; } = [];
-    public string[] zh_tw { get; set; } = [];
-    public string[] en { get; set; } = [];
-    public string[] ja { get; set; } = [];
-    public string[] ko { get; set; } = [];
-
-    public override object UniqueID => id;
-}
-
-public sealed class GuideConfig : BaseConfig
-{
-    public int id { get; set; }
-    public int moduleId { get; set; }
-    public int excuteId { get; set; }
-    public LangKey detail { get; set; } = new();
-    public LangKey textShow { get; set; } = new();
-    public int textType { get; set; }
-    public string textParam { get; set; } = "";
-    public string textOffset { get; set; } = "";
-    public bool useFinger { get; set; }
-    public string fingerOffset { get; set; } = "";
-    public int showType { get; set; }
-    public string showParam { get; set; } = "";
-    public int overType { get; set; }
-    public string overParam { get; set; } = "";
-    public int overFlag { get; set; }
-    public int rewardId { get; set; }
-
-    public override object UniqueID => id;
-}
-
-public sealed class AchieveConfig : BaseConfig
-{
-    public int id { get; set; }
-    public LangKey detail { get; set; } = new();
-    public bool isRepeat { get; set; }
-    public int systemId { get; set; }
-    public int reachType { get; set; }
-    public int paramInt { get; set; }
-    public string paramString { get; set; } = "";
-    public int[] rewardIds { get; set; } = [];
-
-    public override object UniqueID => id;
-}
-
 public sealed class PlayDifficultConfig : BaseConfig
 {
     public int id { get; set; }
     public int difficultIndex { get; set; }
-    public LangKey name { get; set; } = new();
+    public Lang name { get; set; } = new();
     public string titleSprite { get; set; } = "";
 
     public override object UniqueID => id;
@@ -193,63 +127,10 @@ public sealed class NoLineNoKeyArtConfig : BaseConfig
     public override object UniqueID => id;
 }
 
-public sealed class AudioConfig : BaseConfig
-{
-    public int id { get; set; }
-    public int VoiceType { get; set; }
-    public int Atype { get; set; }
-    public int Ptype { get; set; }
-    public int StartTime { get; set; }
-    public int EndTime { get; set; }
-    public int Vol { get; set; }
-    public string ResPath { get; set; } = "";
-
-    public override object UniqueID => id;
-}
-
-public sealed class EffectConfig : BaseConfig
-{
-    public int id { get; set; }
-    public int type { get; set; }
-    public string res { get; set; } = "";
-    public double duration { get; set; }
-
-    public override object UniqueID => id;
-}
-
-public sealed class VideoBtnConfig : BaseConfig
-{
-    public int id { get; set; }
-    public int VideFlag { get; set; }
-    public int showType { get; set; }
-    public int AudioId { get; set; }
-    public string ReportLable { get; set; } = "";
-
-    public override object UniqueID => id;
-}
-
-public sealed class ChannelProcedureConfig : BaseConfig
-{
-    public int id { get; set; }
-    public int insertAdMode { get; set; }
-
-    public override object UniqueID => id;
-}
-
-public sealed class ChannelConfig : BaseConfig
-{
-    public int id { get; set; }
-    public int noAB { get; set; }
-    public int channelA { get; set; }
-    public int channelB { get; set; }
-
-    public override object UniqueID => id;
-}
-
 public sealed class GameModeConfig : BaseConfig
 {
     public int id { get; set; }
-    public LangKey name { get; set; } = new();
+    public Lang name { get; set; } = new();
     public string icon { get; set; } = "";
     public string reportName { get; set; } = "";
     public int layoutOrder { get; set; }
@@ -297,68 +178,6 @@ public sealed class FreePlayKeyConfig : BaseConfig
     public double keyScaleX { get; set; }
     public double sliderValue { get; set; }
     public double uiSizeX { get; set; }
-
-    public override object UniqueID => id;
-}
-
-public sealed class LanguageConfig : BaseConfig
-{
-    public string id { get; set; } = "";
-    public string zh_cn { get; set; } = "";
-    public string zh_tw { get; set; } = "";
-    public string en { get; set; } = "";
-    public string ja { get; set; } = "";
-    public string ko { get; set; } = "";
-
-    public override object UniqueID => id;
-}
-
-public sealed class GameProductConfig : BaseConfig
-{
-    public int id { get; set; }
-    public int storeType { get; set; }
-    public LangKey name { get; set; } = new();
-    public LangKey detail { get; set; } = new();
-    public string icon { get; set; } = "";
-    public int itemId { get; set; }
-    public int itemCount { get; set; }
-    public int getType { get; set; }
-    public string price { get; set; } = "";
-    public double holdTime { get; set; }
-
-    public override object UniqueID => id;
-}
-
-public sealed class GameItemConfig : BaseConfig
-{
-    public int id { get; set; }
-    public int funType { get; set; }
-    public int itemType { get; set; }
-    public LangKey name { get; set; } = new();
-    public LangKey detail { get; set; } = new();
-    public string icon { get; set; } = "";
-    public int paramInt { get; set; }
-    public string paramString { get; set; } = "";
-
-    public override object UniqueID => id;
-}
-
-public sealed class ItemPackageConfig : BaseConfig
-{
-    public int id { get; set; }
-
-    public override object UniqueID => id;
-}
-
-public sealed class AudioSourceConfig : BaseConfig
-{
-    public int id { get; set; }
-    public string sourceName { get; set; } = "";
-    public string fileName { get; set; } = "";
-    public int audioCount { get; set; }
-    public int unlockType { get; set; }
-    public int unlockParamInt { get; set; }
-    public string unlockParamStr { get; set; } = "";
 
     public override object UniqueID => id;
 }
