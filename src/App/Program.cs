@@ -18,7 +18,7 @@ public static class Program
         using var logFile = options.LogPath is null ? null : new LogFileSink(options.LogPath);
         using var runtime = new EngineRuntime(new EngineOptions
         {
-            ProductName = "Tonefall",
+            ProductName = GameFramework.ResNames.DesktopMineGameName,
             HasWindow = true,
             StreamingFolder = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
             BuiltinFolder = Path.Combine(AppContext.BaseDirectory, "Builtin"),

@@ -11,7 +11,7 @@ namespace Tonefall.ContentBuild;
 public static class DesktopRules
 {
     /// <summary>The mini game's name; also the name of its manifest bundle.</summary>
-    public const string MiniGameName = "Tonefall";
+    public const string MiniGameName = ResNames.DesktopMineGameName;
 
     /// <summary>The folder the keyword file maps the mini game's name to.</summary>
     public const string StoredGameFolder = "tfmg01";

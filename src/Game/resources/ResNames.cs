@@ -10,6 +10,12 @@ namespace GameFramework;
 /// </summary>
 public static class ResNames
 {
+    /// <summary>
+    /// This program's mini game: the product name the desktop program runs under, which the boot scene makes the
+    /// mini game's name, and the name the content build writes its manifest and keyword line under.
+    /// </summary>
+    public const string DesktopMineGameName = "Tonefall";
+
     /// <summary>What every bundle key ends in.</summary>
     public const string BundleExtension = ".unity3d";
 

@@ -17,6 +17,9 @@ public sealed class SharedNameTests : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("tf-names-").FullName;
     private readonly List<AssetBundle> _open = [];
 
+    // The name the program runs the mini game under (its product name, which the boot scene hands to the game).
+    private const string GameName = ResNames.DesktopMineGameName;
+
     public void Dispose()
     {
         CloseAll();
@@ -90,7 +93,7 @@ public sealed class SharedNameTests : IDisposable
 
         var asked = new List<(string Bundle, string Asset)>
         {
-            (AppSetting.MineGameName, AssetBundleManifest.AssetName),
+            (GameName, AssetBundleManifest.AssetName),
             (ResNames.SceneBundleKey(GameConst.MineGameMainScene), ResNames.SceneName(GameConst.MineGameMainScene)),
             (ResNames.BundleKey(ResNames.LayerCollisionPath), ResNames.ShortAssetName(ResNames.LayerCollisionPath)),
         };
@@ -105,8 +108,8 @@ public sealed class SharedNameTests : IDisposable
             Assert.True(Open(services, bundle).Contains(asset), $"bundle {bundle} has no asset {asset}");
         }
 
-        var manifest = Open(services, AppSetting.MineGameName).LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName)!;
-        Assert.Equal(written.Where(w => w != AppSetting.MineGameName).Order(StringComparer.Ordinal), manifest.GetAllAssetBundles().Order(StringComparer.Ordinal));
+        var manifest = Open(services, GameName).LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName)!;
+        Assert.Equal(written.Where(w => w != GameName).Order(StringComparer.Ordinal), manifest.GetAllAssetBundles().Order(StringComparer.Ordinal));
     }
 
     /// <summary>The bundle list of the mini game, found as the game finds it: platform folder, keyword file, game folder.</summary>
@@ -114,7 +117,7 @@ public sealed class SharedNameTests : IDisposable
     {
         var platformFolder = Path.Combine(streaming, AppSetting.PlatformName);
         KeywordEncryption.ReadLines(FileManager.Instance.DecryptString(File.ReadAllBytes(Path.Combine(platformFolder, KeywordEncryption.FileName))));
-        var gameFolder = Path.Combine(platformFolder, KeywordEncryption.GetValue(AppSetting.MineGameName)) + "/";
+        var gameFolder = Path.Combine(platformFolder, KeywordEncryption.GetValue(GameName)) + "/";
         var services = new StreamingBundleServices(gameFolder);
         services.ReadStreamingPatchManifest(File.ReadAllText(gameFolder + VersionMondule.BundleListName));
         return services;
