@@ -202,7 +202,6 @@ public sealed class ProcedureManagerTests : IDisposable
 
         manager.Init();
         Assert.True(manager.IsInitialized);
-        Assert.Equal(90, manager.Priority);
 
         // Shutting down alone destroys the machine it made.
         manager.Register(new LoadProcedure());

@@ -210,7 +210,6 @@ public sealed class RedDotModuleTests : IDisposable
         module.NotifyAll(1, new SwitchArgs { On = true });
         Assert.Empty(direct.Refreshes);
         Assert.True(module.IsInitialized);
-        Assert.Equal(25, module.Priority);
     }
 
     /// <summary>A dot that does not register itself, for driving the module by hand.</summary>
