@@ -13,6 +13,8 @@ namespace Tonefall.TestKit;
 /// </summary>
 public class GameHarness : IDisposable
 {
+    public const string ProgramGameName = "Tonefall";
+
     private ScriptedHost? _host;
     private bool _disposed;
 
@@ -61,6 +63,26 @@ public class GameHarness : IDisposable
     /// <summary>A harness over the shared build: its streaming and built-in folders.</summary>
     public static GameHarness OnBuiltContent(DateTime? startUtc = null) =>
         new(SharedContent.StreamingFolder, SharedContent.BuiltinFolder, startUtc: startUtc);
+
+    /// <summary>
+    /// Starts the program as the desktop does: this program's game named, the boot scene opened, and frames run until
+    /// the game's main scene is open. For a harness over built content.
+    /// </summary>
+    public void Boot(int frameLimit = 600)
+    {
+        ComponentTypes.RegisterAssembly(typeof(GameFrameworkLoad).Assembly);
+        AppSetting.MineGameName = ProgramGameName;
+        GlobalData.MineAppName = ProgramGameName;
+        if (SceneManager.LoadScene(GameFrameworkLoad.SceneName) is null)
+        {
+            throw new XunitException($"No boot scene \"{GameFrameworkLoad.SceneName}\" in {Runner.Runtime.BuiltinFolder}.");
+        }
+
+        RunUntil(
+            () => SceneManager.ActiveScene.Name == GameConst.MineGameMainScene && SceneObject.Find(GameConst.MineGameMainScene) is not null,
+            frameLimit,
+            "the game's main scene to open");
+    }
 
     /// <summary>
     /// Runs frames until the condition holds, and fails after <paramref name="frameLimit"/> frames with a message
