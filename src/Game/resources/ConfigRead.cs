@@ -171,6 +171,7 @@ public static class ConfigRead
     internal static void ResetForTests()
     {
         configRes = null;
+        configAssetbundle = AppSetting.ConfigBundleDir.TrimEnd('/');
         requestCount = 0;
         doneCount = 0;
     }

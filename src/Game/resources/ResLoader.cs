@@ -18,6 +18,8 @@ public abstract class ResLoader
 {
     private static int idCounter;
 
+    internal static void ResetForTests() => idCounter = 0;
+
     public List<object?>? args;
     public ResourcesModule.LoadAssetCompleteHandler? onComplete;
     public ResourcesModule.LoadProgressHandler? cbProgress;

@@ -19,6 +19,8 @@ public sealed class WebRequestManager : Behaviour
 
     private static WebRequestManager? s_Instance;
 
+    internal static void ResetForTests() => s_Instance = null;
+
     private readonly TaskPool<WebRequestTask> m_TaskPool = new();
 
     /// <summary>The shared instance on the scene object "WebRequestManager"; a destroyed one is replaced.</summary>

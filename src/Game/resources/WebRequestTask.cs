@@ -20,6 +20,8 @@ public sealed class WebRequestTask : TaskBase
 {
     private static int s_Serial;
 
+    internal static void ResetForTests() => s_Serial = 0;
+
     private byte[]? m_PostData;
 
     public WebRequestTaskStatus Status { get; set; }

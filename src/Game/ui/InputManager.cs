@@ -20,6 +20,8 @@ public sealed class InputManager : Behaviour
 
     private static InputManager? s_instance;
 
+    internal static void ResetForTests() => s_instance = null;
+
     public OnTouchHandle? onTouchBegin;
     public OnTouchHandle? onTouchHold;
     public OnTouchHandle? onTouchMove;

@@ -1,29 +1,23 @@
 using Tonefall.ContentBuild;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Build;
 
-/// <summary>One fresh build of the repository's content into a temporary folder, shared by the build tests.</summary>
-public sealed class BuildFixture : IDisposable
+/// <summary>The run's one build of the repository's content, read by the build tests.</summary>
+public sealed class BuildFixture
 {
-    public BuildFixture()
-    {
-        Output = Directory.CreateTempSubdirectory("tf-content-").FullName;
-        Result = ContentBuilder.Build(ContentFolder, Output);
-    }
 
     public static string RepositoryRoot => Tonefall.ContentBuild.RepositoryContent.Root;
 
     public static string ContentFolder => Path.Combine(RepositoryRoot, "content");
 
-    public string Output { get; }
+    public string Output => SharedContent.Output;
 
-    public BuildResult Result { get; }
+    public BuildResult Result => SharedContent.Result;
 
     public string Streaming => Path.Combine(Output, DesktopRules.StreamingFolder);
 
     public string Platform => DesktopRules.CurrentPlatformFolder;
-
-    public void Dispose() => Directory.Delete(Output, recursive: true);
 
     /// <summary>A copy of the content folder that a test may change.</summary>
     public static string CopyContent()

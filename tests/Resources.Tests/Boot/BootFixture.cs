@@ -1,11 +1,12 @@
 using Tonefall.ContentBuild;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Boot;
 
 /// <summary>
-/// One build of the repository's content into a temporary folder (the boot scene in its built-in folder, the main
-/// scene among its bundles), plus a built-in game-menu scene "GameMenu" that the shipped content does not have.
+/// The run's build of the repository's content (the boot scene in its built-in folder, the main scene among its
+/// bundles), with a copy of the built-in folder that adds a game-menu scene "GameMenu" the shipped content lacks.
 /// </summary>
 public sealed class BootFixture : IDisposable
 {
@@ -14,7 +15,7 @@ public sealed class BootFixture : IDisposable
     public BootFixture()
     {
         Output = Directory.CreateTempSubdirectory("tf-boot-").FullName;
-        ContentBuilder.Build(ContentFolder, Output, new BuildOptions { CopyFonts = false, WriteEncipheredForm = false });
+        SharedContent.CopyFolder(SharedContent.BuiltinFolder, BuiltinFolder);
         using var runner = HeadlessRunner.Create();
         var root = new SceneObject("GameMenuRoot");
         BuiltinResources.WriteScene(BuiltinFolder, MenuScene, [root]);
@@ -22,11 +23,9 @@ public sealed class BootFixture : IDisposable
 
     public string Output { get; }
 
-    public string StreamingFolder => Path.Combine(Output, DesktopRules.StreamingFolder);
+    public string StreamingFolder => SharedContent.StreamingFolder;
 
     public string BuiltinFolder => Path.Combine(Output, DesktopRules.BuiltInFolder);
-
-    private static string ContentFolder => Tonefall.ContentBuild.RepositoryContent.Folder;
 
     public void Dispose() => Directory.Delete(Output, recursive: true);
 }

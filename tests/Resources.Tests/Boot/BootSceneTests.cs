@@ -2,6 +2,7 @@ using AssetBundles;
 using GameFramework;
 using KRVSDK;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Boot;
 

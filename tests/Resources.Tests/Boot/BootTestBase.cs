@@ -1,39 +1,28 @@
-using AssetBundles;
 using GameFramework;
-using KRVSDK;
-using KRVSDK.Permission;
-using NOABFileConfuse;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Boot;
 
 /// <summary>
-/// A fresh process state per test over the built content: a headless engine whose streaming and built-in folders
-/// are the build's, and every static of the framework, the bridge and the resources back at its start value.
+/// The game harness over the boot fixture's build: a headless engine whose streaming and built-in folders are the
+/// build's, with this program's game named and the framework's components known by name.
 /// </summary>
 [Collection(BootCollection.Name)]
-public abstract class BootTestBase : IDisposable
+public abstract class BootTestBase : GameHarness
 {
     public const string Game = "Tonefall";
 
     protected BootTestBase(BootFixture fixture)
+        : base(fixture.StreamingFolder, fixture.BuiltinFolder)
     {
-        ResetStatics();
-        Log.EchoToConsole = false;
-        Log.StartCapture();
-        Runner = HeadlessRunner.Create(streamingFolder: fixture.StreamingFolder, builtinFolder: fixture.BuiltinFolder);
+        AppSetting.MineGameName = Game;
         ComponentTypes.RegisterAssembly(typeof(GameFrameworkLoad).Assembly);
     }
-
-    protected HeadlessRunner Runner { get; }
 
     protected static string ActiveScene => SceneManager.ActiveScene.Name;
 
     protected static bool Quitting => Application.IsQuitting;
-
-    protected static IEnumerable<string> ErrorLines => Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Text);
-
-    protected static string AllLines => string.Join("\n", Log.Captured.Select(e => e.Level + " " + e.Text));
 
     protected static int Count(string linePrefix) => Log.Captured.Count(e => e.Text.StartsWith(linePrefix, StringComparison.Ordinal));
 
@@ -65,35 +54,4 @@ public abstract class BootTestBase : IDisposable
     }
 
     protected static List<Type> ModuleTypes() => GameFrameEntry.Modules.Select(m => m.GetType()).ToList();
-
-    public void Dispose()
-    {
-        Runner.Dispose();
-        Log.StopCapture();
-        ResetStatics();
-        GC.SuppressFinalize(this);
-    }
-
-    private static void ResetStatics()
-    {
-        AssetBundleManager.ResetForTests();
-        GameFrameEntry.ResetForTests();
-        GameFrameEntry.ResetSwitchingForTests();
-        GameFrameworkLoad.ResetForTests();
-        UpdateManager.ResetForTests();
-        VersionMondule.ResetForTests();
-        KeywordEncryption.ResetForTests();
-        NOABFileConfuseReader.ResetForTests();
-        TransitionAnima.ResetForTests();
-        KRVSDKManager.ResetForTests();
-        GlobalData.ResetFlagsForTests();
-        AppSetting.StoredGameName = static name => name;
-        AppSetting.MineGameName = Game;
-        MsgDispatcher.ClearEvent();
-        PermissionMgr.ClearPermissions();
-        SDKToolManager.Instance = null;
-        AppUserManager.Instance = null;
-        AdsManager.Instance = null;
-        CLog.SetIsShowLog(true);
-    }
 }

@@ -1,6 +1,7 @@
 using GameFramework;
 using KRVSDK.Permission;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Boot;
 

@@ -1,26 +1,26 @@
 using System.Diagnostics;
-using GameFramework;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Downloads;
 
-/// <summary>A fresh headless engine, captured log lines and a scratch folder; frames are pumped against the wall clock.</summary>
-public abstract class NetTestBase : IDisposable
+/// <summary>The game harness with a scratch folder and captured log lines; frames are pumped against the wall clock.</summary>
+public abstract class NetTestBase : GameHarness
 {
     protected NetTestBase()
+        : this(Directory.CreateTempSubdirectory("tf-net-").FullName)
     {
-        Log.EchoToConsole = false;
-        Log.StartCapture();
-        CLog.SetIsShowLog(true);
-        Folder = Directory.CreateTempSubdirectory("tf-net-").FullName;
-        Runner = HeadlessRunner.Create(dataFolder: Path.Combine(Folder, "data"));
     }
 
-    protected HeadlessRunner Runner { get; }
+    private NetTestBase(string folder)
+        : base(dataFolder: Path.Combine(folder, "data"))
+    {
+        Folder = folder;
+    }
 
     protected string Folder { get; }
 
-    protected static IEnumerable<string> Texts(LogLevel level) => Log.Captured.Where(e => e.Level == level).Select(e => e.Text);
+    protected static IEnumerable<string> Texts(LogLevel level) => LogLines(level);
 
     /// <summary>
     /// Runs frames of <paramref name="dt"/> engine seconds until the condition holds, giving the transfer threads a
@@ -56,11 +56,9 @@ public abstract class NetTestBase : IDisposable
         }
     }
 
-    public void Dispose()
+    protected sealed override void AfterShutdown()
     {
-        Runner.Dispose();
         Cleanup();
-        Log.StopCapture();
         try
         {
             Directory.Delete(Folder, recursive: true);
@@ -68,7 +66,5 @@ public abstract class NetTestBase : IDisposable
         catch (IOException)
         {
         }
-
-        GC.SuppressFinalize(this);
     }
 }

@@ -3,11 +3,12 @@ using System.Text;
 using AssetBundles;
 using Tonefall.ContentBuild;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Resources;
 
 /// <summary>
-/// One build of the repository's content into a temporary folder, plus a small "lab" bundle folder of our own
+/// The run's build of the repository's content, plus a small "lab" bundle folder of our own
 /// (dependencies, variants, a damaged file, a scene, a template, a texture and an atlas), shared by a test class.
 /// </summary>
 public sealed class ResourceFixture : IDisposable
@@ -16,12 +17,11 @@ public sealed class ResourceFixture : IDisposable
 
     public ResourceFixture()
     {
-        Output = Directory.CreateTempSubdirectory("tf-resources-").FullName;
-        ContentBuilder.Build(ContentFolder, Output, new BuildOptions { CopyFonts = false });
+        Output = SharedContent.Output;
         Platform = Utility.GetPlatformName()!;
         GameFolder = Path.Combine(Output, DesktopRules.StreamingFolder, Platform, DesktopRules.StoredGameFolder) + "/";
         EncipheredGameFolder = Path.Combine(Output, DesktopRules.EncipheredStreamingFolder, Platform, DesktopRules.StoredGameFolder) + "/";
-        LabFolder = Path.Combine(Output, "lab") + "/";
+        LabFolder = Path.Combine(Directory.CreateTempSubdirectory("tf-lab-").FullName, "lab") + "/";
         WriteLab();
     }
 
@@ -47,7 +47,7 @@ public sealed class ResourceFixture : IDisposable
     public IReadOnlyList<string> ContentBundles =>
         File.ReadAllLines(GameFolder + DesktopRules.BundleList).Skip(1).Where(l => l.Length > 0).Select(l => l.Split('|')[0]).ToList();
 
-    public void Dispose() => Directory.Delete(Output, recursive: true);
+    public void Dispose() => Directory.Delete(Path.GetDirectoryName(LabFolder.TrimEnd('/'))!, recursive: true);
 
     private void WriteLab()
     {

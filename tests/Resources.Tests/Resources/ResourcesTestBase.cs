@@ -1,48 +1,34 @@
 using AssetBundles;
 using GameFramework;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Resources;
 
 /// <summary>
-/// A fresh headless engine and framework state per test: the resources module with bundle services over one bundle
+/// The game harness over the fixture's build, per test: the resources module with bundle services over one bundle
 /// folder, the bundle manager with its manifest loaded, and a driver that updates the module every frame.
 /// </summary>
-public abstract class ResourcesTestBase : IDisposable
+public abstract class ResourcesTestBase : GameHarness
 {
     protected ResourcesTestBase(ResourceFixture fixture)
+        : base(fixture.StreamingFolder)
     {
         Fixture = fixture;
-        ResetStatics();
-        Log.EchoToConsole = false;
-        Log.StartCapture();
-        Runner = HeadlessRunner.Create(streamingFolder: fixture.StreamingFolder);
         Module = GameFrameEntry.GetModule<ResourcesModule>();
     }
 
     protected ResourceFixture Fixture { get; }
 
-    protected HeadlessRunner Runner { get; }
-
     protected ResourcesModule Module { get; }
 
-    protected static IEnumerable<string> Lines(LogLevel level) => Log.Captured.Where(e => e.Level == level).Select(e => e.Text);
-
-    protected static IEnumerable<string> ErrorLines => Lines(LogLevel.Error);
+    protected static IEnumerable<string> Lines(LogLevel level) => LogLines(level);
 
     protected static IEnumerable<string> WarningLines => Lines(LogLevel.Warning);
 
     /// <summary>How many bundle files were opened for the key (one path line per file request).</summary>
     protected static int FileRequests(string key) =>
         Log.Captured.Count(e => e.Text.StartsWith("[" + key + "]资源加载路径：", StringComparison.Ordinal));
-
-    public void Dispose()
-    {
-        ResetStatics();
-        Runner.Dispose();
-        Log.StopCapture();
-        GC.SuppressFinalize(this);
-    }
 
     /// <summary>Bundle services over the folder's bundle list, the manager object, the manifest and the module's init.</summary>
     protected void UseGame(string folder, string manifest)
@@ -75,16 +61,6 @@ public abstract class ResourcesTestBase : IDisposable
         });
         Runner.RunUntil(() => done);
         return result;
-    }
-
-    private static void ResetStatics()
-    {
-        AssetBundleManager.ResetForTests();
-        GameFrameEntry.ResetForTests();
-        UpdateManager.ResetForTests();
-        ConfigRead.ResetForTests();
-        MsgDispatcher.ClearEvent();
-        CLog.SetIsShowLog(true);
     }
 
     /// <summary>Stands in for the entry component: updates the module once per frame.</summary>

@@ -3,11 +3,12 @@ using System.Numerics;
 using AssetBundles;
 using Tonefall.ContentBuild;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Resources2;
 
 /// <summary>
-/// One build of the repository's content into a temporary folder. The content ships no object template, sprite
+/// A copy of the run's build of the repository's content. The content ships no object template, sprite
 /// atlas or scene yet, so a few small bundles of our own are added to the mini game's bundle folder and list:
 /// a template, two atlases that share a sprite name, two textures of one file name in different folders and a
 /// scene.
@@ -25,13 +26,11 @@ public sealed class Resources2Content : IDisposable
     public Resources2Content()
     {
         Output = Directory.CreateTempSubdirectory("tf-res2-content-").FullName;
-        ContentBuilder.Build(ContentFolder, Output, new BuildOptions { CopyFonts = false, WriteEncipheredForm = false });
+        SharedContent.CopyFolder(SharedContent.StreamingFolder, StreamingFolder);
         Platform = Utility.GetPlatformName()!;
         GameFolder = Path.Combine(StreamingFolder, Platform, DesktopRules.StoredGameFolder) + "/";
         AddOwnBundles();
     }
-
-    public static string ContentFolder => Tonefall.ContentBuild.RepositoryContent.Folder;
 
     public string Output { get; }
 

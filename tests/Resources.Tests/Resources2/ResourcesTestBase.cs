@@ -1,31 +1,27 @@
 using System.Collections;
-using AssetBundles;
 using GameFramework;
 using KRVSDK;
-using NOABFileConfuse;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Resources2;
 
 /// <summary>
-/// A fresh headless engine over a streaming folder of the test's own (or a given one) and fresh framework and
-/// resource state, restored afterwards.
+/// The game harness over a streaming folder of the test's own (or a given one), with this program's game named
+/// and no language setting.
 /// </summary>
-public abstract class ResourcesTestBase : IDisposable
+public abstract class ResourcesTestBase : GameHarness
 {
-    private readonly bool ownsStreaming;
+    private readonly bool _ownsStreaming;
 
     protected ResourcesTestBase(string? streamingFolder = null)
+        : base(streamingFolder ?? Directory.CreateTempSubdirectory("tf-res2-").FullName)
     {
-        ResetStatics();
-        Log.EchoToConsole = false;
-        Log.StartCapture();
-        ownsStreaming = streamingFolder is null;
-        Streaming = streamingFolder ?? Directory.CreateTempSubdirectory("tf-res2-").FullName;
-        Runner = HeadlessRunner.Create(streamingFolder: Streaming);
+        _ownsStreaming = streamingFolder is null;
+        Streaming = Runner.Runtime.StreamingFolder;
+        AppSetting.MineGameName = "Tonefall";
+        AppInfoManager.LanguageSetting = null;
     }
-
-    protected HeadlessRunner Runner { get; }
 
     protected string Streaming { get; }
 
@@ -34,7 +30,7 @@ public abstract class ResourcesTestBase : IDisposable
 
     protected static IEnumerable<LogEntry> Lines(LogLevel level) => Log.Captured.Where(e => e.Level == level);
 
-    protected static IEnumerable<string> Texts(LogLevel level) => Lines(level).Select(e => e.Text);
+    protected static IEnumerable<string> Texts(LogLevel level) => LogLines(level);
 
     /// <summary>Runs a routine on the framework's routine host to its end (failing after a frame limit, never hanging).</summary>
     protected void RunRoutine(IEnumerator routine, int maxFrames = 60)
@@ -43,12 +39,9 @@ public abstract class ResourcesTestBase : IDisposable
         Runner.RunUntil(() => handle.IsDone, maxFrames);
     }
 
-    public void Dispose()
+    protected override void AfterShutdown()
     {
-        Runner.Dispose();
-        Log.StopCapture();
-        ResetStatics();
-        if (ownsStreaming)
+        if (_ownsStreaming)
         {
             try
             {
@@ -58,23 +51,5 @@ public abstract class ResourcesTestBase : IDisposable
             {
             }
         }
-
-        GC.SuppressFinalize(this);
-    }
-
-    private static void ResetStatics()
-    {
-        AssetBundleManager.ResetForTests();
-        GameFrameEntry.ResetForTests();
-        UpdateManager.ResetForTests();
-        VersionMondule.ResetForTests();
-        AppSetting.StoredGameName = static name => name;
-        AppSetting.MineGameName = "Tonefall";
-        MsgDispatcher.ClearEvent();
-        CLog.SetIsShowLog(true);
-        KeywordEncryption.ResetForTests();
-        NOABFileConfuseReader.ResetForTests();
-        LangModule.ResetForTests();
-        AppInfoManager.LanguageSetting = null;
     }
 }

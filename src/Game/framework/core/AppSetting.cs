@@ -60,6 +60,21 @@ public static partial class AppSetting
 
     public static void SetMineGameModelName(string name) => _mineGameModelName = name;
 
+    internal static void ResetForTests()
+    {
+        IsPortrait = false;
+        IsBangs = false;
+        BangsPixel = 0;
+        isHeightCtrWidthFixedWidth = true;
+        IsVersionPackage = false;
+        IsIgnoreSDK = false;
+        BundleArtResFolders = new() { "Textures", "Prefabs", "Materials" };
+        _mineGameName = null;
+        _mineGameModel = MineGameModel.None;
+        _mineGameModelName = "None";
+        StoredGameName = static name => name;
+    }
+
     /// <summary>The folder the program runs from, with a closing "/".</summary>
     public static string DataPath => Slashes(AppContext.BaseDirectory.TrimEnd('/', '\\')) + "/";
 

@@ -10,8 +10,14 @@ public abstract class ControlBase<T>
 {
     private static T? instance;
 
-    public static T I => instance ??= new T();
+    public static T I => instance ??= Create();
 
     /// <summary>Drops the instance so the next access of <see cref="I"/> creates a new one.</summary>
     protected static void ForgetInstance() => instance = null;
+
+    private static T Create()
+    {
+        GameStatics.Track(ForgetInstance);
+        return new T();
+    }
 }

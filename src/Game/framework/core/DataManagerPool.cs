@@ -10,6 +10,8 @@ public class DataManagerPool
 {
     private static DataManagerPool? _instance;
 
+    internal static void ResetForTests() => _instance = null;
+
     private Dictionary<Type, DataManagerBase>? _managers;
 
     public static DataManagerPool Instance => _instance ??= new DataManagerPool();

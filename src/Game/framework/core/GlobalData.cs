@@ -194,6 +194,8 @@ public static partial class GlobalData
         IsFirstStartGame = true;
         EngineType = 0;
         GameName = null;
+        appDefaultLangType = ELangType.ZH_CN;
+        localELangLibrary = LocalELangLibrary.ZH_CN;
         IsLookVideo = false;
         IsGamePause = false;
         s_jumpVideo = false;

@@ -40,6 +40,8 @@ public static class RedDotTriggerRegistry
 {
     private static List<RedDotTriggerEntry>? _entries;
 
+    internal static void ResetForTests() => _entries = null;
+
     public static IReadOnlyList<RedDotTriggerEntry> Entries => EnsureSeeded();
 
     /// <summary>Appends an annotated class; a class without the annotation is not a trigger and is ignored.</summary>

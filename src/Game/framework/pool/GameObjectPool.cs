@@ -11,6 +11,8 @@ public sealed class GameObjectPool
 {
     private static GameObjectPool? _sharedInstance;
 
+    internal static void ResetForTests() => _sharedInstance = null;
+
     private readonly Dictionary<string, List<SceneObject>> _idleObjects = new();
     private readonly Dictionary<string, SceneObject?> _loadedTemplates = new();
 

@@ -40,6 +40,8 @@ public static class BigNumExtension
     private static readonly BigInteger Hundred = 100;
     private static List<string>? _symbols;
 
+    internal static void ResetForTests() => _symbols = null;
+
     /// <summary>The unit symbols in use: the first for thousands, the second for millions, and so on.</summary>
     public static IReadOnlyList<string> Symbols => _symbols ?? (IReadOnlyList<string>)Array.Empty<string>();
 

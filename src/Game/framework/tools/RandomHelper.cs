@@ -16,6 +16,8 @@ public static class RandomHelper
 {
     private static Random s_random = new(CryptoSeed());
 
+    internal static void ResetForTests() => s_random = new(CryptoSeed());
+
     /// <summary>Uniform from min to max, both inclusive.</summary>
     public static int Random(int min, int max) => (int)s_random.NextInt64(min, (long)max + 1);
 

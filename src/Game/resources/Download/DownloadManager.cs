@@ -15,6 +15,8 @@ public sealed class DownloadManager : Behaviour
 
     private static DownloadManager? s_Instance;
 
+    internal static void ResetForTests() => s_Instance = null;
+
     private readonly TaskPool<DownloadTask> m_TaskPool = new();
     private readonly DownloadSpeedCounter m_DownloadCounter = new(1f, 10f);
     private readonly Dictionary<string, DownloadTask> m_UriTaskMap = new(StringComparer.Ordinal);

@@ -20,6 +20,8 @@ public sealed class DownloadTask : TaskBase
 {
     private static int s_Serial;
 
+    internal static void ResetForTests() => s_Serial = 0;
+
     public DownloadTaskStatus Status { get; set; }
 
     /// <summary>The target file; the bytes are received into this path followed by ".download".</summary>

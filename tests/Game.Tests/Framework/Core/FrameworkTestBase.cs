@@ -1,48 +1,19 @@
-using GameFramework;
 using GameFramework.TestModules;
-using KRVSDK.Permission;
-using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Framework.Core;
 
-/// <summary>A fresh headless engine and empty framework registries for each test, restored afterwards.</summary>
-public abstract class FrameworkTestBase : IDisposable
+/// <summary>The game harness with a fresh headless engine, and the test modules' journal emptied, for each test.</summary>
+public abstract class FrameworkTestBase : GameHarness
 {
-    protected FrameworkTestBase()
-    {
-        ResetStatics();
-        Log.EchoToConsole = false;
-        Log.StartCapture();
-        Runner = HeadlessRunner.Create();
-    }
+    protected FrameworkTestBase() => JournalModule.ResetJournal();
 
-    protected HeadlessRunner Runner { get; }
-
-    protected static IEnumerable<string> ErrorLines =>
-        Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Text);
-
-    public void Dispose()
-    {
-        Cleanup();
-        Runner.Dispose();
-        Log.StopCapture();
-        ResetStatics();
-        GC.SuppressFinalize(this);
-    }
-
-    /// <summary>Restores what a test class changed beyond the shared registries; runs first on dispose.</summary>
+    /// <summary>Restores what a test class changed beyond the game's statics; runs first on dispose.</summary>
     protected virtual void Cleanup()
     {
     }
 
-    private static void ResetStatics()
-    {
-        GameFrameEntry.ResetForTests();
-        UpdateManager.ResetForTests();
-        TransitionAnima.ResetForTests();
-        MsgDispatcher.ClearEvent();
-        PermissionMgr.ClearPermissions();
-        CLog.SetIsShowLog(true);
-        JournalModule.ResetJournal();
-    }
+    protected sealed override void BeforeShutdown() => Cleanup();
+
+    protected sealed override void AfterShutdown() => JournalModule.ResetJournal();
 }

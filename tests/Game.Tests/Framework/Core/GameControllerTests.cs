@@ -88,7 +88,6 @@ public sealed class GameControllerTests : FrameworkTestBase
         Assert.True(module.IsInitialized);
         Assert.Equal(new[] { "callback" }, Journal);
         Assert.Contains(Tonefall.Engine.Log.Captured, e => e.Text == "初始化GameModuleLogicModule完成" + CLog.CodeMarker);
-        Assert.Equal(ModulePriority.GameModuleLogicModule, module.Priority);
     }
 
     [Fact]

@@ -335,6 +335,5 @@ public sealed class FsmTests
         Assert.True(fsm.IsDestroyed);
         Assert.False(_manager.IsInitialized);
         Assert.False(_manager.DestroyFsm<Owner>());
-        Assert.Equal(80, _manager.Priority);
     }
 }

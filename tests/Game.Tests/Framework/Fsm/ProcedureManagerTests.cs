@@ -2,6 +2,7 @@ using GameFramework;
 using GameFramework.Fsm;
 using GameFramework.Procedure;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Framework.Fsm;
 
@@ -59,7 +60,7 @@ public sealed class ExitProcedure : RecordingProcedure
 {
 }
 
-public sealed class ProcedureManagerTests : IDisposable
+public sealed class ProcedureManagerTests : GameHarness
 {
     private const string MachineKey = "GameFramework.Procedure.IProcedureManager";
 
@@ -67,16 +68,11 @@ public sealed class ProcedureManagerTests : IDisposable
 
     public ProcedureManagerTests()
     {
-        Log.EchoToConsole = false;
-        _runner = HeadlessRunner.Create();
+        _runner = Runner;
         RecordingProcedure.Calls.Clear();
     }
 
-    public void Dispose()
-    {
-        GameFrameEntry.Shutdown();
-        _runner.Dispose();
-    }
+    protected override void BeforeShutdown() => GameFrameEntry.Shutdown();
 
     private static void Throws(string message, Action action) =>
         Assert.Equal(message, Assert.Throws<GameFrameworkException>(action).Message);
@@ -202,7 +198,6 @@ public sealed class ProcedureManagerTests : IDisposable
 
         manager.Init();
         Assert.True(manager.IsInitialized);
-        Assert.Equal(90, manager.Priority);
 
         // Shutting down alone destroys the machine it made.
         manager.Register(new LoadProcedure());

@@ -1,26 +1,23 @@
 using System.Numerics;
 using GameFramework;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Framework.Pool;
 
-public sealed class GameObjectPoolTests : IDisposable
+public sealed class GameObjectPoolTests : GameHarness
 {
-    private readonly string _builtin = Path.Combine(Path.GetTempPath(), "tonefall-gop-" + Guid.NewGuid().ToString("N"));
+    private readonly string _builtin;
     private readonly HeadlessRunner _runner;
 
     public GameObjectPoolTests()
+        : base(builtinFolder: Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tonefall-gop-" + Guid.NewGuid().ToString("N"))).FullName)
     {
-        Log.EchoToConsole = false;
-        Directory.CreateDirectory(_builtin);
-        _runner = HeadlessRunner.Create(builtinFolder: _builtin);
+        _runner = Runner;
+        _builtin = Runner.Runtime.BuiltinFolder;
     }
 
-    public void Dispose()
-    {
-        _runner.Dispose();
-        Directory.Delete(_builtin, true);
-    }
+    protected override void AfterShutdown() => Directory.Delete(_builtin, true);
 
     [Fact]
     public void GameObjectPool_reuses_recycled_objects_oldest_first_by_name()

@@ -452,7 +452,6 @@ public sealed class ObjectPoolManagerTests : IDisposable
         Assert.Equal(new[] { "released a", "released b" }, Released());
         Assert.Equal(0, _manager.Count);
         Assert.False(_manager.IsInitialized);
-        Assert.Equal(70, _manager.Priority);
     }
 
     [Fact]

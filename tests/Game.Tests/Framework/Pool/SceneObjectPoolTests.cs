@@ -2,28 +2,26 @@ using System.Numerics;
 using GameFramework;
 using GameFramework.ObjectPool;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Framework.Pool;
 
-public sealed class SceneObjectPoolTests : IDisposable
+public sealed class SceneObjectPoolTests : GameHarness
 {
-    private readonly string _builtin = Path.Combine(Path.GetTempPath(), "tonefall-pool-" + Guid.NewGuid().ToString("N"));
+    private readonly string _builtin;
     private readonly HeadlessRunner _runner;
     private readonly List<string> _loads = new();
 
     public SceneObjectPoolTests()
+        : base(builtinFolder: Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tonefall-pool-" + Guid.NewGuid().ToString("N"))).FullName)
     {
-        Log.EchoToConsole = false;
-        Directory.CreateDirectory(_builtin);
-        _runner = HeadlessRunner.Create(builtinFolder: _builtin);
+        _runner = Runner;
+        _builtin = Runner.Runtime.BuiltinFolder;
     }
 
-    public void Dispose()
-    {
-        GameFrameEntry.Shutdown();
-        _runner.Dispose();
-        Directory.Delete(_builtin, true);
-    }
+    protected override void BeforeShutdown() => GameFrameEntry.Shutdown();
+
+    protected override void AfterShutdown() => Directory.Delete(_builtin, true);
 
     /// <summary>A pool whose loads make a fresh object named after the asset, or nothing for "missing".</summary>
     private NormalPool MakePool(string assetName, int capacity, float expireTime, Transform? root)

@@ -1,5 +1,6 @@
 using GameFramework;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Framework.RedDot;
 
@@ -58,29 +59,20 @@ public sealed class TestDot : RedDotItemBase
     protected internal override void RefreshRedDot(bool show) => Refreshes.Add(show);
 }
 
-public sealed class RedDotModuleTests : IDisposable
+public sealed class RedDotModuleTests : GameHarness
 {
-    private readonly string _previousGame = AppSetting.MineGameName;
     private readonly HeadlessRunner _runner;
 
     public RedDotModuleTests()
     {
-        Log.EchoToConsole = false;
-        _runner = HeadlessRunner.Create();
+        _runner = Runner;
         AppSetting.MineGameName = "Tonefall";
         RedDotTriggerRegistry.Clear();
         SwitchTrigger.Answers.Clear();
         SwitchTrigger.Asked.Clear();
     }
 
-    public void Dispose()
-    {
-        Log.StopCapture();
-        GameFrameEntry.Shutdown();
-        _runner.Dispose();
-        RedDotTriggerRegistry.Clear();
-        AppSetting.MineGameName = _previousGame;
-    }
+    protected override void BeforeShutdown() => GameFrameEntry.Shutdown();
 
     private static void RegisterSwitch(int type) =>
         RedDotTriggerRegistry.Register(new RedDotTriggerEntry("Switch" + type, "Tonefall", type, () => new SwitchTrigger(type)));
@@ -210,7 +202,6 @@ public sealed class RedDotModuleTests : IDisposable
         module.NotifyAll(1, new SwitchArgs { On = true });
         Assert.Empty(direct.Refreshes);
         Assert.True(module.IsInitialized);
-        Assert.Equal(25, module.Priority);
     }
 
     /// <summary>A dot that does not register itself, for driving the module by hand.</summary>

@@ -1,7 +1,7 @@
 using GameFramework;
 using KRVSDK;
 
-namespace Tonefall.Tests.Boot;
+namespace Tonefall.TestKit;
 
 /// <summary>
 /// Stands in for a phone host: records every hand-over the framework asks of it, and "ReadyExitGame" on the same

@@ -1,0 +1,178 @@
+using System.Numerics;
+using AssetBundles;
+using GameFramework;
+using Tonefall.Engine;
+using Xunit.Sdk;
+
+namespace Tonefall.TestKit;
+
+/// <summary>
+/// One test's game: every static of the game back at its start value, a headless engine with a manual clock (over
+/// the given or the shared built content), captured log lines, the recording audio sink and, on request, a
+/// scripted host; everything put back when the test ends.
+/// </summary>
+public class GameHarness : IDisposable
+{
+    public const string ProgramGameName = "Tonefall";
+
+    private ScriptedHost? _host;
+    private bool _disposed;
+
+    public GameHarness(string? streamingFolder = null, string? builtinFolder = null, string? dataFolder = null, DateTime? startUtc = null)
+    {
+        ResetProcessState();
+        Log.EchoToConsole = false;
+        Log.StartCapture();
+        Runner = HeadlessRunner.Create(dataFolder: dataFolder, streamingFolder: streamingFolder, builtinFolder: builtinFolder, startUtc: startUtc);
+    }
+
+    public HeadlessRunner Runner { get; }
+
+    public ManualClock Clock => Runner.Clock;
+
+    /// <summary>The engine's audio sink; headless, so it can record what the mixer plays.</summary>
+    public HeadlessAudioSink Audio => AudioSystem.For(Runner.Runtime).Sink as HeadlessAudioSink
+        ?? throw new InvalidOperationException("The engine's audio sink is not the headless one.");
+
+    /// <summary>A scripted host in place of the phone's, installed on first use.</summary>
+    public ScriptedHost Host
+    {
+        get
+        {
+            if (_host is null)
+            {
+                _host = new ScriptedHost();
+                _host.Install();
+            }
+
+            return _host;
+        }
+    }
+
+    public static IReadOnlyList<LogEntry> LogEntries => Log.Captured;
+
+    public static IEnumerable<string> LogLines(LogLevel level) => Log.Captured.Where(e => e.Level == level).Select(e => e.Text);
+
+    public static IEnumerable<string> ErrorLines => LogLines(LogLevel.Error);
+
+    /// <summary>Every captured line with its level, one a line, for failure messages.</summary>
+    public static string AllLines => string.Join("\n", Log.Captured.Select(e => e.Level + " " + e.Text));
+
+    public static bool Logged(string part) => Log.Captured.Any(e => e.Text.Contains(part, StringComparison.Ordinal));
+
+    /// <summary>A harness over the shared build: its streaming and built-in folders.</summary>
+    public static GameHarness OnBuiltContent(DateTime? startUtc = null) =>
+        new(SharedContent.StreamingFolder, SharedContent.BuiltinFolder, startUtc: startUtc);
+
+    /// <summary>
+    /// Starts the program as the desktop does: this program's game named, the boot scene opened, and frames run until
+    /// the game's main scene is open. For a harness over built content.
+    /// </summary>
+    public void Boot(int frameLimit = 600)
+    {
+        ComponentTypes.RegisterAssembly(typeof(GameFrameworkLoad).Assembly);
+        AppSetting.MineGameName = ProgramGameName;
+        GlobalData.MineAppName = ProgramGameName;
+        if (SceneManager.LoadScene(GameFrameworkLoad.SceneName) is null)
+        {
+            throw new XunitException($"No boot scene \"{GameFrameworkLoad.SceneName}\" in {Runner.Runtime.BuiltinFolder}.");
+        }
+
+        RunUntil(
+            () => SceneManager.ActiveScene.Name == GameConst.MineGameMainScene && SceneObject.Find(GameConst.MineGameMainScene) is not null,
+            frameLimit,
+            "the game's main scene to open");
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds, and fails after <paramref name="frameLimit"/> frames with a message
+    /// that names what was awaited and ends with the log. The number of frames run.
+    /// </summary>
+    public int RunUntil(Func<bool> condition, int frameLimit, string because)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        try
+        {
+            return Runner.RunUntil(condition, frameLimit);
+        }
+        catch (TimeoutException)
+        {
+            throw new XunitException($"Waited {frameLimit} frames for {because}, in vain.\nLog:\n{AllLines}");
+        }
+    }
+
+    /// <summary>Touches the centre of the UI object at the path ("Root/Child/Grandchild", the first name found among the loaded objects).</summary>
+    public void Click(string path)
+    {
+        var target = FindByPath(path) ?? throw new XunitException($"No active object at '{path}' to click.");
+        if (target.RectTransform is not { } rect)
+        {
+            throw new XunitException($"'{path}' is not a UI object.");
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        Touch(new Vector2(centre.X, centre.Y));
+    }
+
+    /// <summary>A finger goes down on a screen point for <paramref name="frames"/> frames and lifts; runs until it has.</summary>
+    public void Touch(Vector2 screenPoint, int frames = 1)
+    {
+        Runner.Input.QueueTap(0, screenPoint, frames);
+        RunUntil(() => Runner.Input.PendingSteps == 0, frames + 2, $"the touch at {screenPoint} to end");
+    }
+
+    /// <summary>Holds a key down for one frame and lets it go; runs until it has.</summary>
+    public void Press(KeyCode key)
+    {
+        Runner.Input.Queue(s => s.Press(key), s => s.Release(key));
+        RunUntil(() => Runner.Input.PendingSteps == 0, 3, $"the key {key} to be let go");
+    }
+
+    /// <summary>The active object at a path of names: a root found among the loaded objects, then its descendants.</summary>
+    public static SceneObject? FindByPath(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var root = SceneObject.Find(slash < 0 ? path : path[..slash]);
+        if (root is null || slash < 0)
+        {
+            return root;
+        }
+
+        return root.Transform.Find(path[(slash + 1)..]) is { } t && t.SceneObject.ActiveInHierarchy ? t.SceneObject : null;
+    }
+
+    /// <summary>Every static of the game back at its start value.</summary>
+    public static void ResetProcessState() => GameStatics.ResetAll();
+
+    /// <summary>Restores what the test class changed beyond the game's statics, while the engine still runs.</summary>
+    protected virtual void BeforeShutdown()
+    {
+    }
+
+    /// <summary>Releases what the test class holds, once the engine is gone.</summary>
+    protected virtual void AfterShutdown()
+    {
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        BeforeShutdown();
+
+        // The bundle manager unloads its bundles and destroys its object only while the engine still runs.
+        AssetBundleManager.ResetForTests();
+        Runner.Dispose();
+        AfterShutdown();
+        Log.StopCapture();
+        ResetProcessState();
+        GC.SuppressFinalize(this);
+    }
+}
