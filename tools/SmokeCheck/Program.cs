@@ -12,11 +12,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "speaker")
-        {
-            return Speaker.Run(args[1..]);
-        }
-
         if (args.Length > 0 && args[0] == "sound")
         {
             return SoundCheck.Run(args[1..]);
@@ -24,7 +19,7 @@ public static class Program
 
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: SmokeCheck FILE.png [probe ...] | SmokeCheck sound RAW LOG | SmokeCheck speaker FIFO RAW");
+            Console.Error.WriteLine("usage: SmokeCheck FILE.png [probe ...] | SmokeCheck sound RAW LOG");
             return 2;
         }
 
