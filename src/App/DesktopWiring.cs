@@ -23,6 +23,8 @@ internal static class DesktopWiring
             case "ui":
                 UiDemo.Build();
                 return true;
+            case "sound":
+                return SoundDemo.Install(runtime);
             default:
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
                 return false;

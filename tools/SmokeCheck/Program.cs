@@ -12,9 +12,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "sound")
+        {
+            return SoundCheck.Run(args[1..]);
+        }
+
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: SmokeCheck FILE.png [probe ...]");
+            Console.Error.WriteLine("usage: SmokeCheck FILE.png [probe ...] | SmokeCheck sound RAW LOG");
             return 2;
         }
 
