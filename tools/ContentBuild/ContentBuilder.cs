@@ -56,6 +56,9 @@ public static class ContentBuilder
     private const string StagingFolder = ".content-staging";
     private const string RetiredFolder = ".content-old";
 
+    /// <summary>The measured play of every level, written beside the streaming folder (not shipped).</summary>
+    public const string ChartReportFile = "chart-report.txt";
+
     private static readonly string[] OwnedFolders =
         [DesktopRules.StreamingFolder, DesktopRules.EncipheredStreamingFolder, DesktopRules.BuiltInFolder];
 
@@ -102,8 +105,10 @@ public static class ContentBuilder
         var charts = new Dictionary<int, IReadOnlyList<OperationRow>>();
         foreach (var level in levels)
         {
-            charts[level.Id] = ChartGenerator.Generate(songs[level.MusicId], noteTables[level.MusicId], level.Spec);
+            charts[level.Id] = ChartGenerator.Generate(songs[level.MusicId], noteTables[level.MusicId], level.Plan);
         }
+
+        var chartReport = ChartReport(levels, songs, noteTables, charts);
 
         ReplaceDerivedTables(tables, levels, noteTables, charts);
         var soundPlan = SoundPlan.Read(tables, Warn);
@@ -169,8 +174,10 @@ public static class ContentBuilder
         WriteBootScene(Path.Combine(staging, DesktopRules.BuiltInFolder));
 
         SwapIn(outDir, staging);
+        File.WriteAllText(Path.Combine(outDir, ChartReportFile), chartReport);
         File.WriteAllText(stampPath, fingerprint);
         var bytes = FolderBytes(streaming);
+        Log($"charts measured in {Path.Combine(outDir, ChartReportFile)}");
         Log($"content built in {clock.Elapsed.TotalSeconds:0.0} s: {bundles.Count} bundles, {levels.Count} levels, {cache.Misses} samples synthesised, {bytes / 1024.0 / 1024.0:0.0} MB");
         return new BuildResult(false, clock.Elapsed, streaming, bytes, cache.Misses, warnings);
     }
@@ -214,6 +221,33 @@ public static class ContentBuilder
         }
 
         return sb.Append("\n]\n").ToString();
+    }
+
+    /// <summary>
+    /// Checks every chart against its tier (a chart a player cannot play is a generator fault, so it stops the
+    /// build) and measures it: one line per level, by song, mode and difficulty.
+    /// </summary>
+    private static string ChartReport(IReadOnlyList<LevelPlan.Level> levels, IReadOnlyDictionary<int, Song> songs,
+        IReadOnlyDictionary<int, IReadOnlyList<ChartNote>> noteTables, IReadOnlyDictionary<int, IReadOnlyList<OperationRow>> charts)
+    {
+        var sb = new StringBuilder("# level  song  mode  difficulty  keys  measures\n");
+        foreach (var level in levels.OrderBy(l => l.MusicId).ThenBy(l => l.Plan.PlayMode).ThenBy(l => l.Plan.Difficulty))
+        {
+            var times = noteTables[level.MusicId].Select(n => n.Row.time).ToList();
+            var ops = charts[level.Id];
+            var tier = ChartGenerator.TierOf(level.Plan.PlayMode, level.Plan.PlayMode == 0 ? 1 : level.Plan.Difficulty);
+            var problems = ChartMeasures.CheckPlayable($"level {level.Id}", times, ops, tier, level.Plan.KeyCount);
+            if (problems.Count > 0)
+            {
+                throw new ContentError(songs[level.MusicId].Name + ".song", 0, "the chart generator made an unplayable chart: " + string.Join("; ", problems.Take(3)));
+            }
+
+            var m = ChartMeasures.Measure(times, ops);
+            var seconds = songs[level.MusicId].ToMs(songs[level.MusicId].TotalTicks) / 1000.0;
+            sb.Append(CultureInfo.InvariantCulture, $"{level.Id,6}  {songs[level.MusicId].Name,-16} {seconds,5:0}s  mode {level.Plan.PlayMode}  d{level.Plan.Difficulty}  {level.Plan.KeyCount,2} keys  {m}\n");
+        }
+
+        return sb.ToString();
     }
 
     /// <summary>The two tables that only the charts can fill: tone use counts and per-level statistics.</summary>

@@ -38,6 +38,40 @@ public sealed class BrokenChartTests
     [Fact]
     public void SoundChartHasNoProblem() => Assert.Empty(ContentValidator.CheckChart("level 7", 1, 5, GoodNotes, GoodOps));
 
+    private static ContentValidator.LevelChart C(int level, int mode, int difficulty, int played, int gap = 450, double peak = 2.0, int chord = 1, int holds = 0, int firstId = 1) =>
+        new(level, 1, mode, difficulty, Enumerable.Range(firstId, played).ToHashSet(),
+            new Tonefall.ContentBuild.Charts.ChartMeasure(played, holds, 1.5, peak, gap, chord, 5, 2));
+
+    // A sound curve: each step a fifth more, modes 1 and 5 with notes of their own, easy slow and hard dense enough.
+    private static readonly ContentValidator.LevelChart[] GoodCurve =
+        [C(111, 1, 1, 50), C(112, 1, 2, 60, 250), C(113, 1, 3, 72, 150, 4.0), C(151, 5, 1, 50, firstId: 2), C(152, 5, 2, 61, 250, firstId: 2)];
+
+    public static TheoryData<string, ContentValidator.LevelChart[], string> BrokenCurves => new()
+    {
+        { "a step that adds too few notes and nothing harder", [C(111, 1, 1, 50), C(112, 1, 2, 55)], "level 112: plays 55 notes after level 111's 50" },
+        { "a step that plays fewer notes though its chords grow", [C(111, 1, 1, 50), C(112, 1, 2, 45, chord: 2)], "level 112: plays 45 notes" },
+        { "two modes sharing a chart", [C(111, 1, 1, 50), C(151, 5, 1, 50)], "levels 111 and 151: modes 1 and 5 play the same notes" },
+        { "easy too fast", [C(111, 1, 1, 50, gap: 300)], "level 111: easy, but its shortest gap is 300 ms" },
+        { "easy too dense", [C(111, 1, 1, 50, peak: 4.0)], "level 111: easy, but" },
+        { "hard too sparse", [C(113, 1, 3, 50, peak: 1.5)], "level 113: hard, but its peak is only 1.5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCurves))]
+    public void a_broken_difficulty_curve_is_reported(string fault, ContentValidator.LevelChart[] charts, string expected)
+    {
+        var problems = ContentValidator.CheckCurve(charts).ToList();
+        Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)), $"{fault}: got {string.Join(" | ", problems)}");
+    }
+
+    [Fact]
+    public void a_rising_curve_with_harder_features_where_notes_run_out_passes()
+    {
+        Assert.Empty(ContentValidator.CheckCurve(GoodCurve));
+        // No more notes to add: the same count with a bigger chord is still a step up.
+        Assert.Empty(ContentValidator.CheckCurve([C(111, 1, 1, 50), C(112, 1, 2, 50, chord: 2, firstId: 3)]));
+    }
+
     [Fact]
     public void PauseModeTakesPauseClicksAndLanesModeRefusesHoldLines()
     {

@@ -36,15 +36,17 @@ public sealed class ChartGeneratorTests
     [MemberData(nameof(Levels))]
     public void EveryShippedSongGivesAPlayableChart(int mode, int difficulty, int keys)
     {
-        var gap = difficulty switch { 1 => 420, 2 => 240, _ => 150 };
+        var tier = ChartGenerator.TierOf(mode, mode == 0 ? 1 : difficulty);
+        var gap = tier.MinGapMs;
         foreach (var song in Songs.Value.Values)
         {
             var notes = NoteTableBuilder.Build(song);
-            var ops = ChartGenerator.Generate(song, notes, new LevelChartSpec(1, mode, difficulty, Keyboard(keys)));
+            var ops = ChartGenerator.Generate(song, notes, new LevelChartPlan(1, mode, difficulty, Keyboard(keys)));
             var what = $"{song.Name} mode {mode} difficulty {difficulty} keys {keys}";
             var problems = ContentValidator.CheckChart(what, mode, keys,
                 notes.Select(n => new ContentValidator.Note(n.Row.id, n.Row.time, n.Row.toneId, n.Row.force, n.Row.lenth, n.Row.dampType, n.Row.dampTime)).ToList(),
                 ops.Select(o => new ContentValidator.Operation(o.id, o.playType, o.toneIndex, o.KeyParam, o.KeyParam2)).ToList());
+            problems.AddRange(ChartMeasures.CheckPlayable(what, notes.Select(n => n.Row.time).ToList(), ops, tier, keys));
             Assert.True(problems.Count == 0, string.Join("\n", problems));
 
             var played = ops.Select((o, k) => (Op: o, Note: notes[k])).Where(x => x.Op.playType != PlayTypes.Background).ToList();
@@ -80,7 +82,7 @@ public sealed class ChartGeneratorTests
         foreach (var song in Songs.Value.Values)
         {
             var notes = NoteTableBuilder.Build(song);
-            var ops = ChartGenerator.Generate(song, notes, new LevelChartSpec(1, 1, 2, SevenWhite));
+            var ops = ChartGenerator.Generate(song, notes, new LevelChartPlan(1, 1, 2, SevenWhite));
             var melody = ops.Select((o, k) => (Op: o, Src: notes[k].Source))
                 .Where(x => x.Op.playType != PlayTypes.Background && x.Src.Voice == 0)
                 .GroupBy(x => x.Src.StartTick).Select(g => g.MaxBy(x => x.Src.Midi)).ToList();
@@ -105,15 +107,66 @@ public sealed class ChartGeneratorTests
     {
         var song = Songs.Value[1];
         var notes = NoteTableBuilder.Build(song);
-        IReadOnlyList<OperationRow> Chart(int mode, int d) => ChartGenerator.Generate(song, notes, new LevelChartSpec(1, mode, d, SevenWhite));
+        IReadOnlyList<OperationRow> Chart(int mode, int d) => ChartGenerator.Generate(song, notes, new LevelChartPlan(1, mode, d, SevenWhite));
         int Played(IReadOnlyList<OperationRow> ops) => ops.Count(o => o.playType != PlayTypes.Background);
 
         Assert.All(Chart(2, 3), o => Assert.Contains(o.playType, new[] { 0, 11 }));
         Assert.All(Chart(6, 3), o => Assert.Contains(o.playType, new[] { 0, 1 }));
         Assert.Contains(Chart(1, 1), o => o.playType == PlayTypes.HoldLine);
-        Assert.True(Played(Chart(1, 1)) < Played(Chart(1, 2)) && Played(Chart(1, 2)) <= Played(Chart(1, 3)));
-        // Hard charts add a second note on strong beats: two played notes at one time.
-        var hard = Chart(1, 3);
-        Assert.Contains(hard.Where(o => o.playType != 0).GroupBy(o => notes[o.id - 1].Row.time), g => g.Count() == 2);
+        Assert.True(Played(Chart(1, 1)) * 1.2 <= Played(Chart(1, 2)) && Played(Chart(1, 2)) * 1.2 <= Played(Chart(1, 3)));
+        // Medium charts add a second note on strong beats; no easy chart but the lanes' has chords.
+        Assert.Contains(Chart(1, 2).Where(o => o.playType != 0).GroupBy(o => notes[o.id - 1].Row.time), g => g.Count() == 2);
+        Assert.DoesNotContain(Chart(1, 1).Where(o => o.playType != 0).GroupBy(o => notes[o.id - 1].Row.time), g => g.Count() > 1);
+        Assert.Contains(Chart(6, 1).Where(o => o.playType != 0).GroupBy(o => notes[o.id - 1].Row.time), g => g.Count() == 2);
+    }
+
+    [Fact]
+    public void every_mode_and_difficulty_of_every_song_is_a_chart_of_its_own_and_most_hard_lanes_charts_have_three_note_chords()
+    {
+        var levels = new[] { (1, 1), (1, 2), (1, 3), (2, 1), (2, 2), (5, 1), (5, 2), (5, 3), (6, 1), (6, 2), (6, 3) };
+        var threes = 0;
+        foreach (var song in Songs.Value.Values.Where(s => s.Id != 14))
+        {
+            var notes = NoteTableBuilder.Build(song);
+            var charts = levels.Select(l => (Level: l, Ops: ChartGenerator.Generate(song, notes, new LevelChartPlan(1, l.Item1, l.Item2, Thirteen)))).ToList();
+            var sets = charts.Select(c => string.Join(",", c.Ops.Where(o => o.playType != 0).Select(o => o.id))).ToList();
+            Assert.True(sets.Distinct().Count() == sets.Count, $"{song.Name}: two levels play the same notes");
+            var hard = ChartMeasures.Measure(notes.Select(n => n.Row.time).ToList(), charts.Single(c => c.Level == (6, 3)).Ops);
+            threes += hard.LargestChord == 3 ? 1 : 0;
+        }
+
+        Assert.True(threes >= Songs.Value.Count * 3 / 4, $"only {threes} songs have three-note chords on hard");
+    }
+
+    public static TheoryData<string, OperationRow[], string> UnplayableCharts() => new()
+    {
+        // Notes 1..4 at 1000, 1000, 1100, 2000 ms.
+        { "too close", [new(1, 1, 1, 0, 0), new(2, 0, 1, 0, 0), new(3, 1, 2, 0, 0)], "100 ms apart" },
+        { "chord too big", [new(1, 1, 1, 0, 0), new(2, 1, 2, 0, 0)], "more than 1" },
+        { "one key twice", [new(1, 1, 2, 0, 0), new(2, 1, 2, 0, 0)], "two notes on one key" },
+        { "beyond reach", [new(1, 1, 1, 0, 0), new(2, 0, 1, 0, 0), new(3, 0, 1, 0, 0), new(4, 1, 5, 0, 0)], "beyond a reach of 2" },
+        { "struck while held", [new(1, 2, 1, 1200, 300), new(2, 0, 1, 0, 0), new(3, 0, 1, 0, 0), new(4, 1, 2, 0, 0)], "while a hold line is held" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableCharts))]
+    public void playability_check_names_what_a_player_cannot_play(string fault, OperationRow[] ops, string expected)
+    {
+        var tier = new ChartTier(MinGapMs: 400, HoldMinMs: 1000, WhiteOnly: true, MaxChord: fault == "one key twice" ? 2 : 1, MaxReach: 2);
+        var problems = ChartMeasures.CheckPlayable("level 7", [1000, 1000, 1100, 2000], ops, tier, keyCount: 5);
+        Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void measures_give_rates_gaps_chords_holds_and_reach()
+    {
+        // Four onsets, 500 ms apart, one of them a two-note chord, one a hold line.
+        int[] times = [1000, 1500, 1500, 2000, 2500];
+        OperationRow[] ops = [new(1, 1, 1, 0, 0), new(2, 1, 3, 0, 0), new(3, 1, 4, 0, 0), new(4, 2, 5, 600, 300), new(5, 1, 1, 0, 0)];
+        var m = ChartMeasures.Measure(times, ops);
+        Assert.Equal((5, 1, 500, 2, 5, 4), (m.Played, m.Holds, m.ShortestGapMs, m.LargestChord, m.KeySpan, m.LongestReach));
+        Assert.Equal(5 / 1.5, m.AverageRate, 3);
+        Assert.Equal(2.5, m.PeakRate, 3);
+        Assert.Equal(0.2, m.HoldShare, 3);
     }
 }

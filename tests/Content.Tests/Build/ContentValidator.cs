@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tonefall.ContentBuild;
+using Tonefall.ContentBuild.Charts;
 using Tonefall.Engine;
 using Tonefall.Tests.Tables;
 
@@ -20,6 +21,14 @@ public static class ContentValidator
     public sealed record Note(int id, int time, int toneId, int force, int lenth, int dampType, int dampTime);
 
     public sealed record Operation(int id, int playType, int toneIndex, int KeyParam, int KeyParam2);
+
+    /// <summary>A beginner's bounds on easy charts, and the floor hard charts stay above.</summary>
+    public const int EasyShortestGapMs = 400;
+    public const double EasyPeakRate = 3.0;
+    public const double HardPeakFloor = 2.0;
+
+    /// <summary>One level's chart as the curve checks see it: the notes it plays and how it plays them.</summary>
+    public sealed record LevelChart(int LevelId, int MusicId, int Mode, int Difficulty, IReadOnlySet<int> Played, ChartMeasure Measure);
 
     public static IReadOnlyList<int> AllowedPlayTypes(int mode) => mode switch
     {
@@ -108,6 +117,7 @@ public static class ContentValidator
             }
         }
 
+        var charts = new List<LevelChart>();
         foreach (var level in tables.Rows("LevelConfig"))
         {
             var id = level.Int("id");
@@ -129,6 +139,65 @@ public static class ContentValidator
             var arrange = level.Int("keyArrangeId");
             var keys = new[] { arrange, arrange + 1000 }.Where(layouts.ContainsKey).Select(a => layouts[a]).DefaultIfEmpty(0).Min();
             problems.AddRange(CheckChart($"level {id}", mode, keys, notes, ops));
+            if (ops.Count <= notes.Count)
+            {
+                var rows = ops.Select(o => new OperationRow(o.id, o.playType, o.toneIndex, o.KeyParam, o.KeyParam2)).ToList();
+                charts.Add(new LevelChart(id, level.Int("levelMusicId"), mode, level.Int("difficultId"),
+                    ops.Where(o => o.playType != 0).Select(o => o.id).ToHashSet(), ChartMeasures.Measure(notes.Select(n => n.time).ToList(), rows)));
+            }
+        }
+
+        problems.AddRange(CheckCurve(charts));
+    }
+
+    /// <summary>
+    /// The difficulty curve over a song's levels: each step up within a mode plays at least a fifth more notes
+    /// (or, where it cannot, no fewer and with a harder feature: a shorter gap, a bigger chord, more holds); no two
+    /// modes share a chart; easy stays within a beginner's pace and hard above a floor.
+    /// </summary>
+    public static IEnumerable<string> CheckCurve(IReadOnlyList<LevelChart> charts)
+    {
+        foreach (var song in charts.Where(c => c.Mode != 0).GroupBy(c => c.MusicId))
+        {
+            foreach (var mode in song.GroupBy(c => c.Mode))
+            {
+                var steps = mode.OrderBy(c => c.Difficulty).ToList();
+                for (var i = 1; i < steps.Count; i++)
+                {
+                    var (lower, upper) = (steps[i - 1].Measure, steps[i].Measure);
+                    var harder = upper.ShortestGapMs < lower.ShortestGapMs || upper.LargestChord > lower.LargestChord || upper.Holds > lower.Holds;
+                    if (upper.Played < Math.Ceiling(lower.Played * ChartGenerator.StepGrowth) && !(upper.Played >= lower.Played && harder))
+                    {
+                        yield return $"level {steps[i].LevelId}: plays {upper.Played} notes after level {steps[i - 1].LevelId}'s {lower.Played}, with nothing harder; a step up must play a fifth more";
+                    }
+                }
+            }
+
+            var list = song.ToList();
+            for (var a = 0; a < list.Count; a++)
+            {
+                for (var b = a + 1; b < list.Count; b++)
+                {
+                    if (list[a].Mode != list[b].Mode && list[a].Played.SetEquals(list[b].Played))
+                    {
+                        yield return $"levels {list[a].LevelId} and {list[b].LevelId}: modes {list[a].Mode} and {list[b].Mode} play the same notes";
+                    }
+                }
+            }
+        }
+
+        foreach (var c in charts.Where(c => c.Mode != 0))
+        {
+            var m = c.Measure;
+            if (c.Difficulty == 1 && (m.ShortestGapMs < EasyShortestGapMs && m.Played > 1 || m.PeakRate > EasyPeakRate))
+            {
+                yield return $"level {c.LevelId}: easy, but its shortest gap is {m.ShortestGapMs} ms and its peak {m.PeakRate:0.0} notes/s (a beginner's bounds: {EasyShortestGapMs} ms, {EasyPeakRate:0.0}/s)";
+            }
+
+            if (c.Difficulty == 3 && m.PeakRate < HardPeakFloor)
+            {
+                yield return $"level {c.LevelId}: hard, but its peak is only {m.PeakRate:0.0} notes/s (floor {HardPeakFloor:0.0}/s)";
+            }
         }
     }
 

@@ -72,7 +72,7 @@ public sealed class SongParserTests
     public void EveryShippedSongParsesWithMelodyAndAccompaniment()
     {
         var songs = ContentBuilder.LoadSongs(Path.Combine(BuildFixture.ContentFolder, "songs"));
-        Assert.Equal(Enumerable.Range(1, 14), songs.Keys.Order());
+        Assert.Equal(Enumerable.Range(1, 20), songs.Keys.Order());
         Assert.All(songs.Values, s =>
         {
             Assert.True(s.Voices.Count >= 2, s.Name);

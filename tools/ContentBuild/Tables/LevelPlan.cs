@@ -7,7 +7,7 @@ namespace Tonefall.ContentBuild.Tables;
 /// <summary>The levels that get an operation table: from LevelConfig and KeyArrangeConfig, or a small built-in list without them.</summary>
 public static class LevelPlan
 {
-    public sealed record Level(int Id, int MusicId, string PlayName, int DelayTime, LevelChartSpec Spec);
+    public sealed record Level(int Id, int MusicId, string PlayName, int DelayTime, LevelChartPlan Plan);
 
     /// <summary>Modes whose levels play a song (the free piano and the drum set have no tables).</summary>
     public static bool HasChart(int mode) => mode is 0 or 1 or 2 or 5 or 6;
@@ -65,7 +65,7 @@ public static class LevelPlan
 
             var difficulty = TableSet.Int(levelTable, record, line, "difficultId");
             var delay = TableSet.Int(levelTable, record, line, "delayTime");
-            levels.Add(new Level(id, musicId, playName, delay, new LevelChartSpec(id, mode, difficulty, keys)));
+            levels.Add(new Level(id, musicId, playName, delay, new LevelChartPlan(id, mode, difficulty, keys)));
         }
 
         return levels;
@@ -106,7 +106,7 @@ public static class LevelPlan
             for (var d = 1; d <= 3; d++)
             {
                 var levelId = id * 10 + d;
-                levels.Add(new Level(levelId, id, "Level" + levelId, 2000, new LevelChartSpec(levelId, 1, d, sevenWhite)));
+                levels.Add(new Level(levelId, id, "Level" + levelId, 2000, new LevelChartPlan(levelId, 1, d, sevenWhite)));
             }
         }
 
