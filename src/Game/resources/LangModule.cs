@@ -66,7 +66,10 @@ public sealed class LangModule : GameFrameModule
     /// </summary>
     public override void Shutdown() => dicLangData = new Dictionary<string, LangData>();
 
-    /// <summary>The current language. Setting a language that is not available switches to the default one.</summary>
+    /// <summary>
+    /// The current language. Setting a language outside the local library changes nothing but a warning line;
+    /// one the text table carries no texts for switches to the default language.
+    /// </summary>
     public ELangType LangType
     {
         get => curLangType;
@@ -77,7 +80,15 @@ public sealed class LangModule : GameFrameModule
                 return;
             }
 
-            if (LocalLibrary.Contains(value) && HasTextsFor(value))
+            if (!LocalLibrary.Contains(value))
+            {
+                // A language this build does not carry is refused: what is shown, the language the framework's own
+                // texts follow and the stored choice all stay as they are.
+                CLog.Warning(string.Format(CultureInfo.InvariantCulture, "本地没有语言库[{0}]，保持当前语言[{1}]", value, curLangType));
+                return;
+            }
+
+            if (HasTextsFor(value))
             {
                 curLangType = value;
                 LangTypeStatic = value;

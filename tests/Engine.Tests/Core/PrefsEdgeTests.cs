@@ -55,6 +55,7 @@ public sealed class PrefsEdgeTests : EngineTest
         { "an integer with a fraction", """{"a":{"t":"i","v":1.5}}""" },
         { "an unknown type", """{"a":{"t":"q","v":1}}""" },
         { "nesting too deep", new string('[', 5000) },
+        { "a list closed by a brace", """{"a":{"t":"i","v":[1}}""" },
     };
 
     [Theory]

@@ -232,7 +232,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_language_outside_the_library_switches_to_the_default_without_storing_it()
+    public void A_language_outside_the_library_changes_nothing_but_a_warning_line()
     {
         AppInfoManager.LanguageSetting = "11";
         var module = InitialisedModule();
@@ -240,13 +240,17 @@ public sealed class LanguageTests : ResourcesTestBase
         module.SetLangData(FiveColumnTable());
         var label = ShowLabel("hello");
         Assert.Equal("こんにちは", label.Shown);
+        var refreshes = label.Refreshes;
 
         module.LangType = ELangType.RU;
 
-        Assert.Equal(ELangType.EN, module.LangType);
-        Assert.Equal("Hello", label.Shown);
+        Assert.Equal(ELangType.JA, module.LangType);
+        Assert.Equal(ELangType.JA, LangModule.LangTypeStatic);
+        Assert.Equal("こんにちは", label.Shown);
+        Assert.Equal(refreshes, label.Refreshes);
+        Assert.Equal("こんにちは", module.Get("hello"));
         Assert.False(Prefs.HasKey(LangModule.PrefKey));
-        Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("当前选择的语言，本地没有相应的语言库，即将使用默认语言", StringComparison.Ordinal));
+        Assert.Contains(Texts(LogLevel.Warning), t => t.StartsWith("本地没有语言库[RU]，保持当前语言[JA]", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class FsmManager : GameFrameModule, IFsmManager
 
     public bool HasFsm<T>(string name)
         where T : class =>
-        _fsms.ContainsKey(FullName.Of(typeof(T), name));
+        _fsms.ContainsKey(Utility.Text.GetFullName(typeof(T), name));
 
     public IFsm<T>? GetFsm<T>()
         where T : class =>
@@ -68,7 +68,7 @@ public sealed class FsmManager : GameFrameModule, IFsmManager
 
     public IFsm<T>? GetFsm<T>(string name)
         where T : class =>
-        _fsms.TryGetValue(FullName.Of(typeof(T), name), out var fsm) ? (IFsm<T>)fsm : null;
+        _fsms.TryGetValue(Utility.Text.GetFullName(typeof(T), name), out var fsm) ? (IFsm<T>)fsm : null;
 
     public FsmBase[] GetAllFsms() => _fsms.Values.ToArray();
 
@@ -79,7 +79,7 @@ public sealed class FsmManager : GameFrameModule, IFsmManager
     public IFsm<T> CreateFsm<T>(string name, T owner, params FsmState<T>[] states)
         where T : class
     {
-        var key = FullName.Of(typeof(T), name);
+        var key = Utility.Text.GetFullName(typeof(T), name);
         if (_fsms.ContainsKey(key))
         {
             throw new GameFrameworkException(string.Format("Already exist FSM '{0}'.", key));
@@ -97,7 +97,7 @@ public sealed class FsmManager : GameFrameModule, IFsmManager
     public bool DestroyFsm<T>(string name)
         where T : class
     {
-        var key = FullName.Of(typeof(T), name);
+        var key = Utility.Text.GetFullName(typeof(T), name);
         if (!_fsms.TryGetValue(key, out var fsm))
         {
             return false;

@@ -45,7 +45,7 @@ internal sealed class FsmStateMachine<T> : FsmBase, IFsm<T>
     }
 
     /// <summary>The machine's key in its manager: owner type's full name, then ".name" when named.</summary>
-    public string Key => FullName.Of(typeof(T), Name);
+    public string Key => Utility.Text.GetFullName(typeof(T), Name);
 
     public T Owner => _owner;
 

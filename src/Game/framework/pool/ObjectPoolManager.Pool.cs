@@ -88,7 +88,7 @@ public sealed partial class ObjectPoolManager
             _autoReleaseTime = 0f;
         }
 
-        public string FullName => GameFramework.FullName.Of(typeof(T), Name);
+        public string FullName => Utility.Text.GetFullName(typeof(T), Name);
 
         public override Type ObjectType => typeof(T);
 
@@ -182,7 +182,7 @@ public sealed partial class ObjectPoolManager
                 return null;
             }
 
-            LogPool("Object pool '{0}' spawn '{1}'.", entry.Name);
+            Utils.LogForMat("Object pool '{0}' spawn '{1}'.", FullName, entry.Name);
             return entry.Spawn();
         }
 
@@ -233,7 +233,7 @@ public sealed partial class ObjectPoolManager
         public void SetLocked(object target, bool locked)
         {
             var entry = FindByTarget(target ?? throw new GameFrameworkException("Target is invalid."));
-            LogPool("Object pool '{0}' set locked '{1}' to '{2}.", entry.Name, locked.ToString());
+            Utils.LogForMat("Object pool '{0}' set locked '{1}' to '{2}.", FullName, entry.Name, locked.ToString());
             entry.SetLocked(locked);
         }
 
@@ -243,7 +243,7 @@ public sealed partial class ObjectPoolManager
         public void SetPriority(object target, int priority)
         {
             var entry = FindByTarget(target ?? throw new GameFrameworkException("Target is invalid."));
-            LogPool("Object pool '{0}' set priority '{1}' to '{2}.", entry.Name, priority.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Utils.LogForMat("Object pool '{0}' set priority '{1}' to '{2}.", FullName, entry.Name, priority.ToString(System.Globalization.CultureInfo.InvariantCulture));
             entry.SetPriority(priority);
         }
 
@@ -294,7 +294,7 @@ public sealed partial class ObjectPoolManager
 
                 _entries.Remove(node);
                 node.Value.Release();
-                LogPool("Object pool '{0}' release '{1}'.", obj.Name);
+                Utils.LogForMat("Object pool '{0}' release '{1}'.", FullName, obj.Name);
             }
         }
 
@@ -309,7 +309,7 @@ public sealed partial class ObjectPoolManager
                 {
                     _entries.Remove(node);
                     entry.Release();
-                    LogPool("Object pool '{0}' release '{1}'.", entry.Name);
+                    Utils.LogForMat("Object pool '{0}' release '{1}'.", FullName, entry.Name);
                 }
 
                 node = next;
@@ -337,9 +337,9 @@ public sealed partial class ObjectPoolManager
                 return;
             }
 
-            LogPool("Object pool '{0}' auto release start.");
+            Utils.LogForMat("Object pool '{0}' auto release start.", FullName);
             Release();
-            LogPool("Object pool '{0}' auto release complete.");
+            Utils.LogForMat("Object pool '{0}' auto release complete.", FullName);
         }
 
         public override void Shutdown()
@@ -348,7 +348,7 @@ public sealed partial class ObjectPoolManager
             {
                 _entries.Remove(node);
                 node.Value.Release();
-                LogPool("Object pool '{0}' release '{1}'.", node.Value.Name);
+                Utils.LogForMat("Object pool '{0}' release '{1}'.", FullName, node.Value.Name);
             }
         }
 
@@ -452,7 +452,7 @@ public sealed partial class ObjectPoolManager
 
         private void Unspawn(PoolEntry<T> entry)
         {
-            LogPool("Object pool '{0}' unspawn '{1}'.", entry.Name);
+            Utils.LogForMat("Object pool '{0}' unspawn '{1}'.", FullName, entry.Name);
             if (entry.Unspawn())
             {
                 Release();
@@ -461,13 +461,5 @@ public sealed partial class ObjectPoolManager
 
         private GameFrameworkException NotFound() =>
             new(string.Format("Can not find target in object pool '{0}'.", FullName));
-
-        private void LogPool(string format, params string[] values)
-        {
-            var args = new object[values.Length + 1];
-            args[0] = FullName;
-            values.CopyTo(args, 1);
-            CLog.LogCode(string.Format(format, args));
-        }
     }
 }

@@ -55,10 +55,10 @@ public sealed partial class ObjectPoolManager : GameFrameModule, IObjectPoolMana
 
     public bool HasObjectPool<T>(string? name)
         where T : ObjectBase =>
-        _objectPools.ContainsKey(GameFramework.FullName.Of(typeof(T), name));
+        _objectPools.ContainsKey(Utility.Text.GetFullName(typeof(T), name));
 
     public bool HasObjectPool(Type objectType, string? name) =>
-        _objectPools.ContainsKey(GameFramework.FullName.Of(CheckObjectType(objectType), name));
+        _objectPools.ContainsKey(Utility.Text.GetFullName(CheckObjectType(objectType), name));
 
     public IObjectPool<T>? GetObjectPool<T>()
         where T : ObjectBase =>
@@ -68,10 +68,10 @@ public sealed partial class ObjectPoolManager : GameFrameModule, IObjectPoolMana
 
     public IObjectPool<T>? GetObjectPool<T>(string? name)
         where T : ObjectBase =>
-        _objectPools.TryGetValue(GameFramework.FullName.Of(typeof(T), name), out var pool) ? (IObjectPool<T>)pool : null;
+        _objectPools.TryGetValue(Utility.Text.GetFullName(typeof(T), name), out var pool) ? (IObjectPool<T>)pool : null;
 
     public ObjectPoolBase? GetObjectPool(Type objectType, string? name) =>
-        _objectPools.TryGetValue(GameFramework.FullName.Of(CheckObjectType(objectType), name), out var pool) ? pool : null;
+        _objectPools.TryGetValue(Utility.Text.GetFullName(CheckObjectType(objectType), name), out var pool) ? pool : null;
 
     /// <summary>Every pool in the map's own order.</summary>
     public ObjectPoolBase[] GetAllObjectPools() => GetAllObjectPools(false);
@@ -82,16 +82,16 @@ public sealed partial class ObjectPoolManager : GameFrameModule, IObjectPoolMana
 
     public bool DestroyObjectPool<T>()
         where T : ObjectBase =>
-        DestroyByFullName(GameFramework.FullName.Of(typeof(T), string.Empty));
+        DestroyByFullName(Utility.Text.GetFullName(typeof(T), string.Empty));
 
     public bool DestroyObjectPool(Type objectType) => DestroyObjectPool(objectType, string.Empty);
 
     public bool DestroyObjectPool<T>(string? name)
         where T : ObjectBase =>
-        DestroyByFullName(GameFramework.FullName.Of(typeof(T), name));
+        DestroyByFullName(Utility.Text.GetFullName(typeof(T), name));
 
     public bool DestroyObjectPool(Type objectType, string? name) =>
-        DestroyByFullName(GameFramework.FullName.Of(CheckObjectType(objectType), name));
+        DestroyByFullName(Utility.Text.GetFullName(CheckObjectType(objectType), name));
 
     public bool DestroyObjectPool<T>(IObjectPool<T> objectPool)
         where T : ObjectBase
@@ -160,7 +160,7 @@ public sealed partial class ObjectPoolManager : GameFrameModule, IObjectPoolMana
     private IObjectPool<T> CreatePool<T>(string? name, bool allowMultiSpawn, int capacity, float expireTime, int priority)
         where T : ObjectBase
     {
-        var fullName = GameFramework.FullName.Of(typeof(T), name);
+        var fullName = Utility.Text.GetFullName(typeof(T), name);
         if (_objectPools.ContainsKey(fullName))
         {
             throw new GameFrameworkException(string.Format("Already exist object pool '{0}'.", fullName));

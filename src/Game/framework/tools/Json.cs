@@ -33,12 +33,12 @@ public class Json
     }
 
     /// <summary>
-    /// The text read and converted to <typeparamref name="T"/>; default when the text is malformed, or (with an
-    /// error line) when a member cannot be converted. Never throws.
+    /// The text read and converted to <typeparamref name="T"/>; default when the text holds no object or array,
+    /// and default with an error line when it is damaged or a member cannot be converted. Never throws.
     /// </summary>
     public static T? ToObject<T>(string text)
     {
-        var tree = ToObject(text);
+        var tree = Read(text, typeof(T));
         if (tree is null)
         {
             return default;
@@ -56,15 +56,22 @@ public class Json
         }
     }
 
-    /// <summary>The tree of the text; null when it is malformed.</summary>
-    public static JsonData? ToObject(string text)
+    /// <summary>
+    /// The tree of the text; null when the text holds no object or array (an empty text included), and null with an
+    /// error line when it is damaged.
+    /// </summary>
+    public static JsonData? ToObject(string text) => Read(text, null);
+
+    private static JsonData? Read(string text, Type? target)
     {
         try
         {
             return JsonHelper.GetJsonData(JsonHelper.RemoveLineBreaks(text));
         }
-        catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e)
         {
+            // Whatever the reader meets, damaged text is "no data" for the caller, who keeps the file aside.
+            CLog.Error("Json解析失败" + (target is null ? string.Empty : "[" + target.FullName + "]") + " " + e.Message);
             return null;
         }
     }

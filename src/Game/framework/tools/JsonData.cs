@@ -37,6 +37,8 @@ public class JsonData
     /// </summary>
     internal string? NumberText { get; private set; }
 
+    private HashSet<string>? _keyOrderSet;
+
     public JsonData? this[object key]
     {
         get => Get(key);
@@ -47,7 +49,14 @@ public class JsonData
     {
         Members[key] = node;
         var text = KeyText(key);
-        if (!KeyOrder.Contains(text))
+
+        // A set beside the list keeps a read of many members linear; it is rebuilt when the list was changed by hand.
+        if (_keyOrderSet is null || _keyOrderSet.Count != KeyOrder.Count)
+        {
+            _keyOrderSet = new HashSet<string>(KeyOrder, StringComparer.Ordinal);
+        }
+
+        if (_keyOrderSet.Add(text))
         {
             KeyOrder.Add(text);
         }

@@ -78,7 +78,10 @@ public class JsonHelper
     private int _depth;
 
     /// <summary>The tree of the text, or null when its first token opens neither an object nor an array.</summary>
-    /// <exception cref="FormatException">A number does not parse, the text ends while blanks are skipped, or it nests deeper than <see cref="MaxDepth"/>.</exception>
+    /// <exception cref="FormatException">
+    /// A number does not parse, the text ends while blanks are skipped, an array is closed by "}" (or a step meets a
+    /// token it cannot use), or the text nests deeper than <see cref="MaxDepth"/>.
+    /// </exception>
     public static JsonData? GetJsonData(string text) => new JsonHelper().Read(text);
 
     /// <summary>
@@ -216,6 +219,7 @@ public class JsonHelper
         node.SetType(DataType.OBJECT);
         while (_c != '}' && !AtEnd)
         {
+            var start = Position;
             if (_c == '\0')
             {
                 break;
@@ -233,6 +237,13 @@ public class JsonHelper
             }
 
             NextToken();
+
+            // Every member step takes at least one character; one that took none would repeat for ever.
+            if (Position <= start && !AtEnd)
+            {
+                throw new FormatException(string.Format(
+                    CultureInfo.InvariantCulture, "Unexpected '{0}' in an object at {1}.", Current, start));
+            }
         }
 
         _depth--;
@@ -276,6 +287,7 @@ public class JsonHelper
         var list = new List<JsonData>();
         while (true)
         {
+            var start = Position;
             NextToken();
             if (_c == ']' || _c == '\0')
             {
@@ -300,6 +312,14 @@ public class JsonHelper
                     }
 
                     break;
+            }
+
+            // A "}" (or any token no step can use) is given back by the scalar step and would be taken again
+            // for ever: an array closed by the wrong bracket is damaged text.
+            if (Position <= start)
+            {
+                throw new FormatException(string.Format(
+                    CultureInfo.InvariantCulture, "Unexpected '{0}' in an array at {1}.", Current, start));
             }
         }
 

@@ -222,6 +222,7 @@ public sealed class DataManagerPoolTests : IDisposable
         { "not a model", XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("Gold=5"), "velQun") },
         { "not UTF-8", XXTEAHelper.Encrypt(new byte[] { 0xFF, 0xFE, 0x80 }, "velQun") },
         { "wrong member kind", XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("{\"Gold\":1.5}"), "velQun") },
+        { "list closed by a brace", XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("{\"Gold\":1,\"Levels\":[{}}"), "velQun") },
     };
 
     [Theory]
