@@ -113,6 +113,8 @@ public sealed class HostOverlays : Behaviour
     private readonly Queue<string> _toasts = new();
     private DesktopHost _host = null!;
     private RectTransform _root = null!;
+    private RectTransform _dialogs = null!;
+    private RectTransform _toastLayer = null!;
     private RectTransform? _toast;
     private float _toastLeft;
     private RectTransform? _dialog;
@@ -150,6 +152,10 @@ public sealed class HostOverlays : Behaviour
         var overlays = canvasObject.AddComponent<HostOverlays>();
         overlays._host = host;
         overlays._root = canvasObject.RectTransform!;
+
+        // Toasts draw over the dialogs, as a phone's do.
+        overlays._dialogs = Layer("Dialogs", overlays._root);
+        overlays._toastLayer = Layer("Toasts", overlays._root);
         return overlays;
     }
 
@@ -235,7 +241,7 @@ public sealed class HostOverlays : Behaviour
             return;
         }
 
-        _toast = Rect("Toast", _root, new Vector2(0, 0), new Vector2(600, 90));
+        _toast = Rect("Toast", _toastLayer, new Vector2(0, 0), new Vector2(600, 90));
         _toast.AnchorMin = new Vector2(0.5f, 0f);
         _toast.AnchorMax = new Vector2(0.5f, 0f);
         _toast.AnchoredPosition = new Vector2(0, 140);
@@ -252,7 +258,7 @@ public sealed class HostOverlays : Behaviour
     {
         var lang = _host.LanguageCode;
         _prompt = prompt;
-        _dialog = Rect("Dialog", _root, Vector2.Zero, Vector2.Zero);
+        _dialog = Rect("Dialog", _dialogs, Vector2.Zero, Vector2.Zero);
         _dialog.AnchorMin = Vector2.Zero;
         _dialog.AnchorMax = Vector2.One;
         _dialog.SceneObject.AddComponent<Image>().Color = BackdropColor;
@@ -293,6 +299,14 @@ public sealed class HostOverlays : Behaviour
         var label = Text("Text", rect, Vector2.Zero, new Vector2(210, 90), text, 36);
         label.Color = Color.white;
         label.RaycastTarget = false;
+    }
+
+    private static RectTransform Layer(string name, Transform parent)
+    {
+        var layer = Rect(name, parent, Vector2.Zero, Vector2.Zero);
+        layer.AnchorMin = Vector2.Zero;
+        layer.AnchorMax = Vector2.One;
+        return layer;
     }
 
     private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
