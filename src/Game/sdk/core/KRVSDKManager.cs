@@ -203,13 +203,26 @@ public partial class KRVSDKManager : Behaviour
             EffectiveClick = 0;
         }
 
-        if (!Input.GetMouseButtonDown(0))
+        // A press of the primary button, or a finger going down; one frame's press counts once whichever reports it.
+        var pressed = Input.GetMouseButtonDown(0);
+        var y = Input.MousePosition.Y;
+        for (var i = 0; !pressed && i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.Phase == TouchPhase.Began)
+            {
+                pressed = true;
+                y = touch.Position.Y;
+            }
+        }
+
+        if (!pressed)
         {
             return;
         }
 
         SetTestBands();
-        touchPointY = Input.MousePosition.Y;
+        touchPointY = y;
         if (touchPointY > minTouchPoint && touchPointY < maxTouchPoint)
         {
             EffectiveClick = 0;
