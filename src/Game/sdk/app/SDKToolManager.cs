@@ -54,7 +54,7 @@ public partial class SDKToolManager : Behaviour
     public bool IsShowContactInformation() => HostCall.Bool(isShowContactInformation);
 
     /// <summary>The host's count of days since the app was first launched.</summary>
-    public virtual int GetDaysByFirstLaunch() => HostCall.Int(getDaysByFirstLaunch);
+    public int GetDaysByFirstLaunch() => HostCall.Int(getDaysByFirstLaunch);
 
     public bool IsDebugVersion() => HostCall.Bool(isDebugVersion);
 

@@ -23,10 +23,10 @@ public partial class AppUserManager : Behaviour
     protected override void Awake() => Instance = this;
 
     /// <summary>Uploads a user's data to the login server; the data itself never goes into a log line.</summary>
-    public virtual void LoginUploadUserDataStatic(string key, string data) => HostCall.Void(loginUploadUserDataStatic, key, data);
+    public void LoginUploadUserDataStatic(string key, string data) => HostCall.Void(loginUploadUserDataStatic, key, data);
 
     /// <summary>Asks the login server for a user's data.</summary>
-    public virtual void LoginGetUserDataStatic(string key) => HostCall.Void(loginGetUserDataStatic, key);
+    public void LoginGetUserDataStatic(string key) => HostCall.Void(loginGetUserDataStatic, key);
 
     /// <summary>Asks the host to show its update dialog.</summary>
     public void ShowUpdateDalogStatic() => HostCall.Void(showUpdateDalogStatic);
