@@ -137,6 +137,10 @@ public sealed class HostCallRuleTests : FrameworkTestBase
         Assert.Equal(0, cls.CallStatic("playEffect", ["a", true, 1f], HostType.Int).AsInt);
         Assert.Contains(LogLines(LogLevel.Warning), l => l.Contains("playEffect with 3 arguments is unknown", StringComparison.Ordinal));
         Assert.Null(HostLayer.Current.FindClass("com.tovarin.Missing"));
+
+        // An object made from a class is called the same way.
+        var player = cls.NewObject([1, "tones"]);
+        Assert.Equal(7, player.Call("playEffect", ["a", false], HostType.Int).AsInt);
     }
 
     private sealed class Receiver : Behaviour
