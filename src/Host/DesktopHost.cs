@@ -113,6 +113,7 @@ public sealed class HostOverlays : Behaviour
     private readonly Queue<string> _toasts = new();
     private DesktopHost _host = null!;
     private RectTransform _root = null!;
+    private Canvas _canvas = null!;
     private RectTransform _dialogs = null!;
     private RectTransform _toastLayer = null!;
     private RectTransform? _toast;
@@ -152,6 +153,7 @@ public sealed class HostOverlays : Behaviour
         var overlays = canvasObject.AddComponent<HostOverlays>();
         overlays._host = host;
         overlays._root = canvasObject.RectTransform!;
+        overlays._canvas = canvas;
 
         // Toasts draw over the dialogs, as a phone's do.
         overlays._dialogs = Layer("Dialogs", overlays._root);
@@ -203,6 +205,18 @@ public sealed class HostOverlays : Behaviour
         }
 
         _host.Finish(prompt, outcome);
+    }
+
+    protected override void LateUpdate()
+    {
+        // The game may set up its own sorting layers at any time; the host's stays the topmost one.
+        if (SortingLayer.GetLayerValueFromId(Math.Max(0, SortingLayer.NameToId(SortingLayerName))) != SortingLayer.Count - 1
+            || SortingLayer.NameToId(SortingLayerName) < 0)
+        {
+            SortingLayer.Configure(SortingLayer.GetNames().Where(n => n != SortingLayerName).Append(SortingLayerName));
+        }
+
+        _canvas.SortingLayerName = SortingLayerName;
     }
 
     protected override void Update()

@@ -284,6 +284,18 @@ public sealed class DesktopHostTests : FrameworkTestBase
     }
 
     [Fact]
+    public void the_overlays_stay_on_the_topmost_sorting_layer_when_the_game_sets_up_its_own()
+    {
+        Call(G, "showToast", "over everything");
+        Runner.Tick();
+        SortingLayer.Configure(["Default", "UIWindow", "Top"]);
+        Runner.Tick();
+
+        Assert.Equal(["Default", "UIWindow", "Top", HostOverlays.SortingLayerName], SortingLayer.GetNames());
+        Assert.Equal(HostOverlays.SortingLayerName, _host.Overlays.SceneObject.GetComponent<Tonefall.Engine.UI.Canvas>()!.SortingLayerName);
+    }
+
+    [Fact]
     public void a_resized_window_is_reported_to_the_game()
     {
         _host.Tick();
