@@ -18,7 +18,11 @@ public static class HostDemo
         var camera = new SceneObject("DemoCamera").AddComponent<Camera>();
         camera.BackgroundColor = Background;
         KRVSDKManager.InitSDK();
-        SDKToolManager.Instance!.ShowToast("Tonefall");
-        SDKToolManager.Instance.ShowExitDialog();
+        // Queued toasts keep one on screen for six seconds, however slowly the smoke run's frames go.
+        var tools = SDKToolManager.Instance!;
+        tools.ShowToast("Tonefall");
+        tools.ShowToast("Tonefall");
+        tools.ShowToast("Tonefall");
+        tools.ShowExitDialog();
     }
 }
