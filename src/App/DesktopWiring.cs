@@ -13,6 +13,7 @@ internal static class DesktopWiring
         AudioSystem.Install(runtime, new RaylibAudioSink());
         window.AddRenderer(new RaylibSceneRenderer());
         UIRenderer.Install(runtime, window);
+        Tonefall.Host.DesktopHost.Install(runtime);
         switch (options.Demo)
         {
             case null:
@@ -25,6 +26,9 @@ internal static class DesktopWiring
                 return true;
             case "sound":
                 return SoundDemo.Install(runtime);
+            case "host":
+                HostDemo.Build();
+                return true;
             default:
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
                 return false;

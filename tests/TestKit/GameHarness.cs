@@ -15,7 +15,6 @@ public class GameHarness : IDisposable
 {
     public const string ProgramGameName = "Tonefall";
 
-    private ScriptedHost? _host;
     private bool _disposed;
 
     public GameHarness(string? streamingFolder = null, string? builtinFolder = null, string? dataFolder = null, DateTime? startUtc = null)
@@ -24,6 +23,7 @@ public class GameHarness : IDisposable
         Log.EchoToConsole = false;
         Log.StartCapture();
         Runner = HeadlessRunner.Create(dataFolder: dataFolder, streamingFolder: streamingFolder, builtinFolder: builtinFolder, startUtc: startUtc);
+        Host = new ScriptedHost().Install();
     }
 
     public HeadlessRunner Runner { get; }
@@ -34,20 +34,8 @@ public class GameHarness : IDisposable
     public HeadlessAudioSink Audio => AudioSystem.For(Runner.Runtime).Sink as HeadlessAudioSink
         ?? throw new InvalidOperationException("The engine's audio sink is not the headless one.");
 
-    /// <summary>A scripted host in place of the phone's, installed on first use.</summary>
-    public ScriptedHost Host
-    {
-        get
-        {
-            if (_host is null)
-            {
-                _host = new ScriptedHost();
-                _host.Install();
-            }
-
-            return _host;
-        }
-    }
+    /// <summary>The scripted host in place of the phone's, installed with the engine.</summary>
+    public ScriptedHost Host { get; }
 
     public static IReadOnlyList<LogEntry> LogEntries => Log.Captured;
 
@@ -145,7 +133,11 @@ public class GameHarness : IDisposable
     }
 
     /// <summary>Every static of the game back at its start value.</summary>
-    public static void ResetProcessState() => GameStatics.ResetAll();
+    public static void ResetProcessState()
+    {
+        GameStatics.ResetAll();
+        Tonefall.Host.DesktopLanguage.Reset();
+    }
 
     /// <summary>Restores what the test class changed beyond the game's statics, while the engine still runs.</summary>
     protected virtual void BeforeShutdown()

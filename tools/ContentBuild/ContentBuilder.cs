@@ -170,6 +170,7 @@ public static class ContentBuilder
         }
 
         WriteLooseSamples(stagedStreaming, soundPlan, cache, Log);
+        Output.ProductTable.Write(stagedStreaming, tables);
         WriteFonts(Path.Combine(staging, DesktopRules.BuiltInFolder), fonts, Warn);
         WriteBootScene(Path.Combine(staging, DesktopRules.BuiltInFolder));
 

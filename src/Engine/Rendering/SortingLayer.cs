@@ -99,5 +99,8 @@ public static class SortingLayer
         }
     }
 
+    /// <summary>The layer names in draw order.</summary>
+    public static string[] GetNames() => Layers.Select(l => l.Name).ToArray();
+
     internal static void Reset() => Configure(Array.Empty<string>());
 }

@@ -48,7 +48,9 @@ public sealed class SharedNameTests : IDisposable
         Assert.Equal(
             new[] { AppSetting.PlatformName, NOABFileConfuseReader.StoredFolderName }.Order(StringComparer.Ordinal),
             Directory.GetDirectories(streaming).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        Assert.Equal([NOABFileConfuseReader.MapFileName], Directory.GetFiles(streaming).Select(Path.GetFileName));
+        Assert.Equal(
+            new[] { NOABFileConfuseReader.MapFileName, "ProductConfigs.xml" }.Order(StringComparer.Ordinal),
+            Directory.GetFiles(streaming).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal([KeywordEncryption.FileName], Directory.GetFiles(Path.Combine(streaming, AppSetting.PlatformName)).Select(Path.GetFileName));
 
         ConfigRead.configRes = new ResourcesInfo { assetBundle = Open(GameServices(streaming), ResNames.BundleKey(ConfigRead.configAssetbundle)), isReady = true };

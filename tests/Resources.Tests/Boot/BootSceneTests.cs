@@ -63,12 +63,11 @@ public sealed class BootSceneTests : BootTestBase
     [MemberData(nameof(Decisions))]
     public void The_boot_scene_shuts_the_old_modules_down_and_goes_where_its_state_says(bool goMenu, string appName, string menuScene, bool firstVisit, Outcome outcome)
     {
-        var host = new ScriptedHost();
-        host.Install();
+        var host = Host;
         if (!firstVisit)
         {
             EnterBootScene();
-            host.Calls.Clear();
+            host.ClearTrail();
         }
 
         // A mini game is still running: a module with an open window on the persistent canvas.
@@ -102,8 +101,9 @@ public sealed class BootSceneTests : BootTestBase
             Outcome.OtherGame => [ScriptedHost.OtherGame(2, "Other")],
             _ => Array.Empty<string>(),
         };
-        Assert.Equal(expectedCalls, host.Calls);
-        Assert.Equal(outcome is Outcome.Quit or Outcome.QuitWithError, Quitting);
+        Assert.Equal(expectedCalls, host.Trail);
+        // A desktop has no game hall or other engine to hand over to, so those hand-overs end the program too.
+        Assert.Equal(outcome is Outcome.Quit or Outcome.QuitWithError or Outcome.HostHome or Outcome.OtherGame, Quitting);
         var expectedScene = outcome switch
         {
             Outcome.MenuScene => BootFixture.MenuScene,
@@ -133,20 +133,19 @@ public sealed class BootSceneTests : BootTestBase
     [Fact]
     public void An_idle_boot_scene_starts_the_game_the_host_names_and_a_late_start_after_it_is_gone_is_ignored()
     {
-        new ScriptedHost().Install();
         GlobalData.MineAppName = "-1";
         EnterBootScene();
         Runner.RunFrames(3);
         Assert.Equal(GameFrameworkLoad.SceneName, ActiveScene);
         Assert.Empty(GameFrameEntry.Modules);
 
-        KRVSDKManager.StartGameFromHost(Game);
+        KRVSDKManager.Instance.showUnityGame("{\"gameName\":\"" + Game + "\"}");
         RunUntilGameRuns(1);
         Assert.Equal(Game, GlobalData.MineAppName);
         Assert.Equal(Game, AppSetting.MineGameName);
         var modules = GameFrameEntry.Modules.ToList();
 
-        KRVSDKManager.StartGameFromHost(Game);
+        KRVSDKManager.Instance.showUnityGame("{\"gameName\":\"" + Game + "\"}");
         Runner.RunFrames(3);
         Assert.Equal(modules, GameFrameEntry.Modules);
         Assert.Equal(1, Count("创建模块===VersionMondule"));

@@ -7,7 +7,7 @@ namespace Tonefall.Tests.Boot;
 
 public sealed class GameSwitchingTests : BootTestBase
 {
-    private readonly ScriptedHost host = new();
+    private ScriptedHost host => Host;
 
     public GameSwitchingTests(BootFixture fixture)
         : base(fixture)
@@ -24,7 +24,7 @@ public sealed class GameSwitchingTests : BootTestBase
         GameFrameEntry.StartGame(Game, BootFixture.MenuScene);
         RunUntilGameRuns(2);
 
-        Assert.Equal([ScriptedHost.ReadyExit, ScriptedHost.HideBanner], host.Calls);
+        Assert.Equal([ScriptedHost.ReadyExit, ScriptedHost.HideBanner], host.Trail);
         Assert.Equal(BootFixture.MenuScene, GameFrameEntry.GameMenuSceneName);
         Assert.False(GameFrameEntry.IsGoGameMenu);
         Assert.Equal(Game, GlobalData.MineAppName);
@@ -61,12 +61,12 @@ public sealed class GameSwitchingTests : BootTestBase
         Runner.RunUntil(() => BootVisits == 2, 30);
         Runner.RunFrames(3);
 
-        Assert.Equal(lastCall == ScriptedHost.Home ? [ScriptedHost.HideBanner, ScriptedHost.ReadyExit, ScriptedHost.Home] : [ScriptedHost.HideBanner, ScriptedHost.ReadyExit], host.Calls);
+        Assert.Equal(lastCall == ScriptedHost.Home ? [ScriptedHost.HideBanner, ScriptedHost.ReadyExit, ScriptedHost.Home] : [ScriptedHost.HideBanner, ScriptedHost.ReadyExit], host.Trail);
         Assert.True(GameFrameEntry.IsGoGameMenu);
         Assert.Equal(appName, GlobalData.MineAppName);
         Assert.Equal(homeIsThisEngine ? BootFixture.MenuScene : GameFrameworkLoad.SceneName, ActiveScene);
         Assert.Empty(GameFrameEntry.Modules);
-        Assert.False(Quitting);
+        Assert.Equal(lastCall == ScriptedHost.Home, Quitting);
         Assert.Empty(ErrorLines);
     }
 
@@ -111,7 +111,7 @@ public sealed class GameSwitchingTests : BootTestBase
         Runner.RunUntil(() => BootVisits == 2, 30);
         Runner.RunFrames(3);
 
-        Assert.Equal([ScriptedHost.ReadyExit, ScriptedHost.OtherGame(2, "Other")], host.Calls);
+        Assert.Equal([ScriptedHost.ReadyExit, ScriptedHost.OtherGame(2, "Other")], host.Trail);
         Assert.Equal("-1", GlobalData.MineAppName);
         Assert.False(GameFrameEntry.IsGoGameMenu);
         Assert.Equal(GameFrameworkLoad.SceneName, ActiveScene);
@@ -130,7 +130,7 @@ public sealed class GameSwitchingTests : BootTestBase
         Runner.RunFrames(5);
 
         Assert.Equal(["启动unity游戏 需要调用StartGame方法"], ErrorLines);
-        Assert.Empty(host.Calls);
+        Assert.Empty(host.Trail);
         Assert.Equal(Game, GlobalData.MineAppName);
         Assert.Null(GlobalData.GameName);
         Assert.Equal(GameConst.MineGameMainScene, ActiveScene);
@@ -156,7 +156,7 @@ public sealed class GameSwitchingTests : BootTestBase
         GameFrameEntry.EnterHomeUI();
 
         Assert.Equal(2, GameFrameEntry.EnterHomeCount);
-        Assert.Equal([ScriptedHost.UpdateDialog, ScriptedHost.UpdateDialog], host.Calls);
+        Assert.Equal([ScriptedHost.UpdateDialog, ScriptedHost.UpdateDialog], host.Trail);
         if (asked is null)
         {
             Assert.Empty(requests);

@@ -17,8 +17,7 @@ public sealed class BuiltContentHarnessTests
         game.Boot();
 
         Assert.Equal(GameConst.MineGameMainScene, SceneManager.ActiveScene.Name);
-        Assert.Same(SDKToolManager.Instance, SDKToolManager.Current);
-        Assert.Empty(host.Calls);
+        Assert.Same(host, Tonefall.Engine.Host.HostLayer.Current);
         Assert.Empty(GameHarness.ErrorLines);
         Assert.True(game.Clock.UtcNow > start);
         Assert.Same(game.Audio, AudioSystem.Current.Sink);

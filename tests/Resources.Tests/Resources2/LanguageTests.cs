@@ -81,7 +81,7 @@ public sealed class LanguageTests : ResourcesTestBase
             Prefs.SetInt(LangModule.PrefKey, stored);
         }
 
-        AppInfoManager.LanguageSetting = system;
+        Tonefall.Host.DesktopLanguage.Setting = system;
         var module = InitialisedModule();
 
         module.SetLocalLangLibrary(library, defaultLang);
@@ -100,7 +100,7 @@ public sealed class LanguageTests : ResourcesTestBase
     [InlineData("11", "本地版本库没有当前语言[JA]：回退到默认语言[EN]")]
     public void The_start_up_choice_is_explained_in_the_log(string system, string line)
     {
-        AppInfoManager.LanguageSetting = system;
+        Tonefall.Host.DesktopLanguage.Setting = system;
 
         LangModule.GetAPPLangType(LocalELangLibrary.EN, ELangType.EN);
 
@@ -129,20 +129,20 @@ public sealed class LanguageTests : ResourcesTestBase
     [InlineData("it-IT", AppInfoManager.UnknownLanguageCode)]
     public void Operating_system_languages_map_to_the_host_codes(string culture, int code)
     {
-        Assert.Equal(code, AppInfoManager.CodeOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+        Assert.Equal(code, Tonefall.Host.DesktopLanguage.CodeOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
 
-        AppInfoManager.LanguageSetting = culture;
+        Tonefall.Host.DesktopLanguage.Setting = culture;
         Assert.Equal(code, AppInfoManager.GetSystemLanguage());
     }
 
     [Fact]
     public void Without_a_setting_the_system_language_is_the_operating_systems()
     {
-        AppInfoManager.LanguageSetting = "  ";
+        Tonefall.Host.DesktopLanguage.Setting = "  ";
 
         var code = AppInfoManager.GetSystemLanguage();
 
-        Assert.Equal(AppInfoManager.CodeOf(System.Globalization.CultureInfo.InstalledUICulture), code);
+        Assert.Equal(Tonefall.Host.DesktopLanguage.CodeOf(System.Globalization.CultureInfo.InstalledUICulture), code);
         Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("调用代理层getSystemLanguage:", StringComparison.Ordinal));
         Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("结果为:[" + code + "]", StringComparison.Ordinal));
     }
@@ -195,7 +195,7 @@ public sealed class LanguageTests : ResourcesTestBase
     [Fact]
     public void A_language_change_refreshes_the_shown_texts_and_is_stored()
     {
-        AppInfoManager.LanguageSetting = "1";
+        Tonefall.Host.DesktopLanguage.Setting = "1";
         var module = InitialisedModule();
         module.SetLocalLangLibrary(FiveLanguages, ELangType.ZH_CN);
         module.SetLangData(FiveColumnTable());
@@ -218,7 +218,7 @@ public sealed class LanguageTests : ResourcesTestBase
     [Fact]
     public void The_stored_choice_decides_the_next_start()
     {
-        AppInfoManager.LanguageSetting = "1";
+        Tonefall.Host.DesktopLanguage.Setting = "1";
         var module = InitialisedModule();
         module.SetLocalLangLibrary(FiveLanguages, ELangType.ZH_CN);
         module.LangType = ELangType.KO;
@@ -234,7 +234,7 @@ public sealed class LanguageTests : ResourcesTestBase
     [Fact]
     public void A_language_outside_the_library_changes_nothing_but_a_warning_line()
     {
-        AppInfoManager.LanguageSetting = "11";
+        Tonefall.Host.DesktopLanguage.Setting = "11";
         var module = InitialisedModule();
         module.SetLocalLangLibrary(FiveLanguages, ELangType.EN);
         module.SetLangData(FiveColumnTable());
@@ -296,15 +296,15 @@ public sealed class LanguageTests : ResourcesTestBase
     [Fact]
     public void A_china_phone_is_one_with_a_simplified_system_and_language_and_stays_cleared()
     {
-        AppInfoManager.LanguageSetting = "1";
+        Tonefall.Host.DesktopLanguage.Setting = "1";
         var module = InitialisedModule();
         module.SetLocalLangLibrary(FiveLanguages, ELangType.EN);
         Assert.True(LangModule.IsChinaPhone);
 
-        AppInfoManager.LanguageSetting = "0";
+        Tonefall.Host.DesktopLanguage.Setting = "0";
         Assert.False(LangModule.CheckIsChinaPhone());
 
-        AppInfoManager.LanguageSetting = "1";
+        Tonefall.Host.DesktopLanguage.Setting = "1";
         LangModule.LangTypeStatic = ELangType.ZH_CN;
         Assert.False(LangModule.CheckIsChinaPhone());
     }

@@ -20,7 +20,7 @@ public abstract class ResourcesTestBase : GameHarness
         _ownsStreaming = streamingFolder is null;
         Streaming = Runner.Runtime.StreamingFolder;
         AppSetting.MineGameName = "Tonefall";
-        AppInfoManager.LanguageSetting = null;
+        Tonefall.Host.DesktopLanguage.Setting = null;
     }
 
     protected string Streaming { get; }

@@ -34,7 +34,7 @@ public static partial class GameFrameEntry
             }
 
             MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
-            AdsManager.Instance?.HideBanner();
+            AdsManager.Current.HideBanner();
             IsGoGameMenu = false;
             GlobalData.MineAppName = appName;
             LoadBootScene();
@@ -49,10 +49,10 @@ public static partial class GameFrameEntry
     {
         TransitionAnima.I.Hide(() =>
         {
-            AdsManager.Instance?.HideBanner();
+            AdsManager.Current.HideBanner();
             MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
             IsGoGameMenu = true;
-            GlobalData.MineAppName = SDKToolManager.Current.IsGameHomeUnityEngine() ? "0" : "-1";
+            GlobalData.MineAppName = SDKToolManager.Current.IsGameHomeSameEngine ? "0" : "-1";
             LoadBootScene();
         });
     }

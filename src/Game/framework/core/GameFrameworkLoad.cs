@@ -57,7 +57,7 @@ public sealed class GameFrameworkLoad : Behaviour
 
     protected override void Start()
     {
-        KRVSDKManager.AdddStartGameAction(OnHostStartGame);
+        KRVSDKManager.Instance.AdddStartGameAction(OnHostStartGame);
         CLog.Log("进入到GameFrameworkLoad场景");
         GameFrameEntry.Shutdown();
         Decide();

@@ -67,13 +67,13 @@ internal static class GameStatics
         InputManager.ResetForTests();
 
         KRVSDKManager.ResetForTests();
-        KRVSDKManager.ResetFunctionsForTests();
+        AndroidClass.ResetForTests();
         PermissionMgr.ClearPermissions();
         SDKToolManager.Instance = null;
         AppUserManager.Instance = null;
         AdsManager.Instance = null;
         AppInfoManager.Instance = null;
-        AppInfoManager.LanguageSetting = Environment.GetEnvironmentVariable(AppInfoManager.LanguageSettingVariable);
+        IapManager.Instance = null;
 
         Action[] tracked;
         lock (s_gate)

@@ -6,12 +6,12 @@ namespace GameFramework;
 /// <summary>Short calls into the bridge's feature switches.</summary>
 public static class SDKExtension
 {
-    /// <summary>Whether the host feature is on, asked of the host again when not known yet or when refreshing.</summary>
-    public static bool IsOpen(SDKOpenFunction function, bool refresh) => KRVSDKManager.GetSDKOpenFunctionState(function, refresh);
+    /// <summary>Whether the host feature is on, asked again when not known yet or when refreshing.</summary>
+    public static bool IsOpen(SDKOpenFunction function, bool refresh) => KRVSDKManager.Instance.GetSDKOpenFunctionState(function, refresh);
 
     public static void BindFunctionBtn(SDKOpenFunction function, IEnumerable<Button?>? buttons) =>
-        KRVSDKManager.BindFunctionBtn(function, buttons, Array.Empty<object?>());
+        KRVSDKManager.Instance.BindFunctionBtn(function, buttons, Array.Empty<object?>());
 
     public static void BindFunctionBtn(SDKOpenFunction function, Button? button, params object?[]? arguments) =>
-        KRVSDKManager.BindFunctionBtn(function, new[] { button }, arguments);
+        KRVSDKManager.Instance.BindFunctionBtn(function, new[] { button }, arguments);
 }

@@ -4,20 +4,18 @@ using GameFramework.Tools;
 using KRVSDK;
 using KRVSDK.Login;
 using Tonefall.Engine;
+using Tonefall.Tests.Framework.Core;
 
 namespace Tonefall.Tests.Framework.DataManagers;
 
-public sealed class DataManagerPoolTests : IDisposable
+public sealed class DataManagerPoolTests : FrameworkTestBase
 {
     private readonly string _base;
-    private readonly DataManagerPool _pool = DataManagerPool.Instance;
-    private readonly RecordingUserManager _host = new();
+    private static DataManagerPool Pool => DataManagerPool.Instance;
     private readonly string _previousGameName = AppSetting.MineGameName;
 
     public DataManagerPoolTests()
     {
-        Log.EchoToConsole = false;
-        Log.StartCapture();
         _base = Path.Combine(Path.GetTempPath(), "tonefall-dm-" + Guid.NewGuid().ToString("N"));
         GamePath.UseBaseFolder(_base);
         // The login id lives in the user data store, which must exist before it is set.
@@ -26,47 +24,50 @@ public sealed class DataManagerPoolTests : IDisposable
         AppSetting.MineGameName = "TestGame";
         GlobalData.LoginUserID = "";
         GamePath.Instance.FindMineGamePath();
-        _pool.ModelAssemblies.Clear();
-        _pool.ModelAssemblies.Add(typeof(DataManagerPoolTests).Assembly);
-        AppUserManager.Instance = _host;
+        Pool.ModelAssemblies.Clear();
+        Pool.ModelAssemblies.Add(typeof(DataManagerPoolTests).Assembly);
+        KRVSDKManager.InitSDK();
     }
 
-    public void Dispose()
+    /// <summary>Keys of the data the login procedure sent to the host's login server, in order.</summary>
+    private IEnumerable<string?> Uploads => Host.Calls.Where(c => c.Method == "loginUploadUserDataStatic").Select(c => c.Arguments[0]);
+
+    private IEnumerable<string?> Downloads => Host.Calls.Where(c => c.Method == "loginGetUserDataStatic").Select(c => c.Arguments[0]);
+
+    protected override void Cleanup()
     {
-        _pool.Managers.Clear();
-        _pool.ModelAssemblies.Clear();
-        _pool.ModelAssemblies.Add(typeof(DataManagerPool).Assembly);
-        AppUserManager.Instance = null;
+        Pool.Managers.Clear();
+        Pool.ModelAssemblies.Clear();
+        Pool.ModelAssemblies.Add(typeof(DataManagerPool).Assembly);
         FileManager.BeforeReplace = null;
         GlobalData.LoginUserID = "";
         UserDataPrefs.ResetForTests();
         AppSetting.MineGameName = _previousGameName;
         GamePath.ResetInstance();
-        Log.StopCapture();
         Directory.Delete(_base, true);
     }
 
     private string FileOf(string key) => GamePath.Instance.MineGameDataPath + key + ".txt";
 
-    private FakePlayerManager Player => _pool.GetModel<FakePlayerManager>()!;
+    private FakePlayerManager Player => Pool.GetModel<FakePlayerManager>()!;
 
     private void LogIn(bool allowed) =>
-        _host.LoginProcedure = new FakeLoginProcedure(true, allowed ? AccountType.AccountNumber : AccountType.Tourist, "42");
+        AppUserManager.Instance!.LoginProcedure = new FakeLoginProcedure(true, allowed ? AccountType.AccountNumber : AccountType.Tourist, "42");
 
-    private bool Logged(LogLevel level, string part) =>
+    private static bool Logged(LogLevel level, string part) =>
         Log.Captured.Any(e => e.Level == level && e.Text.Contains(part, StringComparison.Ordinal));
 
     [Fact]
     public void DiscoversOnlyTheCurrentGamesManagersInOrderAndInitialisesEachAtOnce()
     {
-        _pool.OnInit();
+        Pool.OnInit();
 
-        Assert.Equal(new[] { typeof(FakePlayerManager), typeof(FakeGuideManager) }, _pool.Managers.Keys);
+        Assert.Equal(new[] { typeof(FakePlayerManager), typeof(FakeGuideManager) }, Pool.Managers.Keys);
         Assert.Equal(new[] { "no player" }, Player.SeenAtInit);
-        Assert.Equal(new[] { "player" }, _pool.GetModel<FakeGuideManager>()!.SeenAtInit);
-        Assert.Null(_pool.GetModel<OtherGameManager>());
+        Assert.Equal(new[] { "player" }, Pool.GetModel<FakeGuideManager>()!.SeenAtInit);
+        Assert.Null(Pool.GetModel<OtherGameManager>());
         Assert.True(Logged(LogLevel.Error, "未找到[" + typeof(OtherGameManager).FullName + "]数据管理器"));
-        Assert.Null(_pool.GetModel<UntaggedManager>());
+        Assert.Null(Pool.GetModel<UntaggedManager>());
         Assert.True(Logged(LogLevel.Error, nameof(TaggedButNoManager)));
         Assert.True(Logged(LogLevel.Info, "初始化DataManagerPool完成"));
     }
@@ -74,12 +75,12 @@ public sealed class DataManagerPoolTests : IDisposable
     [Fact]
     public void SavedModelsComeBackAfterReleaseInTheEncipheredLayout()
     {
-        _pool.OnInit();
+        Pool.OnInit();
         Player.Model!.Gold = 250;
         Player.Model.Name = "名字 \"quoted\"";
         Player.Model.Levels.Add(new FakeLevel { Id = 3, Best = 98 });
-        _pool.OnRelease();
-        Assert.Empty(_pool.Managers);
+        Pool.OnRelease();
+        Assert.Empty(Pool.Managers);
 
         var text = Json.ToJson(new FakeModel { Gold = 250, Name = "名字 \"quoted\"", Levels = { new FakeLevel { Id = 3, Best = 98 } } });
         var bytes = File.ReadAllBytes(FileOf("FakePlayerManager"));
@@ -87,7 +88,7 @@ public sealed class DataManagerPoolTests : IDisposable
         Assert.Equal(4 * ((plainLength + 3) / 4 + 1), bytes.Length);
         Assert.Equal(XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes(text), "velQun"), bytes);
 
-        _pool.OnInit();
+        Pool.OnInit();
         Assert.Equal(250, Player.Model!.Gold);
         Assert.Equal("名字 \"quoted\"", Player.Model.Name);
         Assert.Equal(98, Player.Model.Levels.Single().Best);
@@ -97,7 +98,7 @@ public sealed class DataManagerPoolTests : IDisposable
     [Fact]
     public void MissingFileStartsFreshAndLogsAnEmptyText()
     {
-        _pool.OnInit();
+        Pool.OnInit();
         Assert.Equal(0, Player.Model!.Gold);
         Assert.True(Logged(LogLevel.Info, "savePath:[" + FileOf("FakePlayerManager") + "]  str[]"));
         Assert.False(File.Exists(FileOf("FakePlayerManager") + DataManagerHelper.BadSuffix));
@@ -114,44 +115,44 @@ public sealed class DataManagerPoolTests : IDisposable
             LogIn(accountAllowsUpload);
         }
 
-        _pool.OnInit();
-        _pool.SaveData(false);
+        Pool.OnInit();
+        Pool.SaveData(false);
 
         Assert.False(File.Exists(FileOf("FakePlayerManager")));
-        Assert.All(_pool.Managers.Values, m => Assert.True(m.SaveLocal));
+        Assert.All(Pool.Managers.Values, m => Assert.True(m.SaveLocal));
         var expected = loggedIn && accountAllowsUpload
             ? new[] { "FakePlayerManager_42", "FakeGuideManager_42" }
             : Array.Empty<string>();
-        Assert.Equal(expected, _host.Uploads.Select(u => u.Key));
+        Assert.Equal(expected, Uploads);
     }
 
     [Fact]
     public void SaveAndUpdateByKeysTouchOnlyTheNamedManagers()
     {
         LogIn(true);
-        _pool.OnInit();
-        _pool.SaveDataByKeys(new List<string> { "FakeGuideManager", "NoSuchManager" });
-        Assert.Equal(new[] { "FakeGuideManager_42" }, _host.Uploads.Select(u => u.Key));
+        Pool.OnInit();
+        Pool.SaveDataByKeys(new List<string> { "FakeGuideManager", "NoSuchManager" });
+        Assert.Equal(new[] { "FakeGuideManager_42" }, Uploads);
         Assert.False(File.Exists(FileOf("FakeGuideManager")));
         Assert.True(Logged(LogLevel.Warning, "Login:账号数据同步 ------需要上传数据[FakeGuideManager]"));
 
-        _pool.UpdateDataByKeys(new List<string> { "FakePlayerManager" });
-        Assert.Equal(new[] { "FakePlayerManager_42" }, _host.Downloads);
+        Pool.UpdateDataByKeys(new List<string> { "FakePlayerManager" });
+        Assert.Equal(new[] { "FakePlayerManager_42" }, Downloads);
         Assert.True(Logged(LogLevel.Warning, "Login:账号数据同步 ------需要更新数据[FakePlayerManager]"));
     }
 
     [Fact]
     public void AppliedServerDataIsHeldAndNotOverwrittenByTheOldModel()
     {
-        _pool.OnInit();
+        Pool.OnInit();
         Player.Model!.Gold = 5;
         var server = "{\"Gold\":777,\"Name\":\"cloud\",\"Levels\":[{\"Id\":1,\"Best\":3}]}";
 
-        _pool.ReceiveServerData("FakePlayerManager", server);
+        Pool.ReceiveServerData("FakePlayerManager", server);
 
         Assert.Equal(777, Player.Model!.Gold);
         Assert.Equal(server, DataManagerHelper.ReadLocalFile("FakePlayerManager"));
-        _pool.SaveData(true);
+        Pool.SaveData(true);
         Assert.Equal(777, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
         Assert.True(Logged(LogLevel.Info, "接收到服务器回传数据Key[FakePlayerManager] Info[" + server + "]"));
     }
@@ -159,25 +160,25 @@ public sealed class DataManagerPoolTests : IDisposable
     [Fact]
     public void UnreadableServerDataKeepsTheLocalModelAndFile()
     {
-        _pool.OnInit();
+        Pool.OnInit();
         Player.Model!.Gold = 40;
-        _pool.SaveData(true);
+        Pool.SaveData(true);
         var before = File.ReadAllBytes(FileOf("FakePlayerManager"));
 
-        _pool.ReceiveServerData("FakePlayerManager", "<html>502</html>");
+        Pool.ReceiveServerData("FakePlayerManager", "<html>502</html>");
 
         Assert.Equal(40, Player.Model!.Gold);
         Assert.Equal(before, File.ReadAllBytes(FileOf("FakePlayerManager")));
         Assert.True(Logged(LogLevel.Error, "服务器数据无法解析[FakePlayerManager]"));
-        _pool.SaveData(true);
+        Pool.SaveData(true);
         Assert.Equal(40, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
     }
 
     [Fact]
     public void ServerDataForAnUnknownKeyOnlyLogs()
     {
-        _pool.OnInit();
-        _pool.ReceiveServerData("Nobody", "{}");
+        Pool.OnInit();
+        Pool.ReceiveServerData("Nobody", "{}");
         Assert.Empty(Directory.GetFiles(GamePath.Instance.MineGameDataPath));
         Assert.True(Logged(LogLevel.Info, "接收到服务器回传数据Key[Nobody]"));
     }
@@ -185,9 +186,9 @@ public sealed class DataManagerPoolTests : IDisposable
     [Fact]
     public void UserSwitchRebuildsModelsFromTheNewUsersFiles()
     {
-        _pool.OnInit();
+        Pool.OnInit();
         Player.Model!.Gold = 1;
-        _pool.SaveData(true);
+        Pool.SaveData(true);
 
         GlobalData.LoginUserID = "u7";
         GamePath.Instance.BuildMineGameDataPath();
@@ -201,7 +202,7 @@ public sealed class DataManagerPoolTests : IDisposable
     [Fact]
     public void UserSwitchOntoADamagedFileKeepsItAside()
     {
-        _pool.OnInit();
+        Pool.OnInit();
         GlobalData.LoginUserID = "u8";
         GamePath.Instance.BuildMineGameDataPath();
         var damaged = XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("Gold=70"), "velQun");
@@ -210,7 +211,7 @@ public sealed class DataManagerPoolTests : IDisposable
 
         Player.UpdataData(false);
         Player.Model!.Gold = 3;
-        _pool.SaveData(true);
+        Pool.SaveData(true);
 
         Assert.Equal(damaged, File.ReadAllBytes(FileOf("FakePlayerManager") + DataManagerHelper.BadSuffix));
         Assert.Equal(3, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
@@ -232,13 +233,13 @@ public sealed class DataManagerPoolTests : IDisposable
         var path = FileOf("FakePlayerManager");
         File.WriteAllBytes(path, content);
 
-        _pool.OnInit();
+        Pool.OnInit();
         Assert.Equal(0, Player.Model!.Gold);
         Assert.Equal(content, File.ReadAllBytes(path + DataManagerHelper.BadSuffix));
         Assert.True(Log.Captured.Any(e => e.Level == LogLevel.Error), what);
 
         Player.Model.Gold = 9;
-        _pool.SaveData(true);
+        Pool.SaveData(true);
         Assert.Equal(content, File.ReadAllBytes(path + DataManagerHelper.BadSuffix));
         Assert.Equal(9, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
     }
@@ -246,13 +247,13 @@ public sealed class DataManagerPoolTests : IDisposable
     [Fact]
     public void SaveInterruptedBeforeTheRenameLeavesThePreviousFileReadable()
     {
-        _pool.OnInit();
+        Pool.OnInit();
         Player.Model!.Gold = 10;
-        _pool.SaveData(true);
+        Pool.SaveData(true);
 
         Player.Model.Gold = 20;
         FileManager.BeforeReplace = _ => throw new IOException("process killed");
-        _pool.SaveData(true);
+        Pool.SaveData(true);
         FileManager.BeforeReplace = null;
 
         Assert.True(Logged(LogLevel.Error, "存储本地文件发生异常"));

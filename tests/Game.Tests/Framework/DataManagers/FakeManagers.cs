@@ -86,15 +86,3 @@ public sealed class FakeLoginProcedure : LoginProcedureBase
     {
     }
 }
-
-/// <summary>Records the host calls the login procedure makes.</summary>
-public sealed class RecordingUserManager : AppUserManager
-{
-    public List<(string Key, string Data)> Uploads { get; } = new();
-
-    public List<string> Downloads { get; } = new();
-
-    public override void LoginUploadUserDataStatic(string key, string data) => Uploads.Add((key, data));
-
-    public override void LoginGetUserDataStatic(string key) => Downloads.Add(key);
-}

@@ -44,17 +44,3 @@ public abstract class SettingsTestBase : FrameworkTestBase
     protected static bool Logged(Tonefall.Engine.LogLevel level, string part) =>
         Tonefall.Engine.Log.Captured.Any(e => e.Level == level && e.Text.Contains(part, StringComparison.Ordinal));
 }
-
-/// <summary>A host tool manager with settable answers.</summary>
-public sealed class FakeToolManager : SDKToolManager
-{
-    public int Days { get; set; }
-
-    public int DayAsks { get; private set; }
-
-    public override int GetDaysByFirstLaunch()
-    {
-        DayAsks++;
-        return Days;
-    }
-}

@@ -65,7 +65,8 @@ public sealed class GlobalDataTests : SettingsTestBase
         AppSetting.IsVersionPackage = package;
         if (hostDebug is { } debug)
         {
-            SDKToolManager.Instance = new FakeToolManager { IsDebugVer = debug };
+            Host.SetAnswer("isDebugVersion", 0, debug);
+            KRVSDKManager.InitSDK();
         }
 
         GlobalData.JumpVideo = true;
@@ -92,17 +93,23 @@ public sealed class GlobalDataTests : SettingsTestBase
     [Fact]
     public void A_new_host_day_is_stored_and_sent_as_new_then_old_without_saving()
     {
-        var host = new FakeToolManager { Days = 2 };
-        SDKToolManager.Instance = host;
+        var days = 2;
+        var asks = 0;
+        Host.SetAnswer("getDaysByFirstLaunch", 0, _ =>
+        {
+            asks++;
+            return days;
+        });
+        KRVSDKManager.InitSDK();
 
         GlobalData.CheckNewDay();
         GlobalData.CheckNewDay();
-        host.Days = 5;
+        days = 5;
         GlobalData.CheckNewDay();
 
         Assert.Equal(new object?[][] { new object?[] { 2, 0 }, new object?[] { 5, 2 } }, _newDays);
         Assert.Equal(5, GlobalData.Day);
-        Assert.Equal(3, host.DayAsks);
+        Assert.Equal(3, asks);
         Assert.False(File.Exists(UserDataPrefs.FilePath));
     }
 

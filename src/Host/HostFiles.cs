@@ -1,0 +1,181 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tonefall.Engine;
+
+namespace Tonefall.Host;
+
+/// <summary>The optional settings of the desktop host, from "settings.json" in its folder.</summary>
+public sealed class HostSettings
+{
+    [JsonPropertyName("language")]
+    public string? Language { get; set; }
+
+    [JsonPropertyName("debugBuild")]
+    public bool DebugBuild { get; set; }
+
+    [JsonPropertyName("designMode")]
+    public int DesignMode { get; set; }
+
+    [JsonPropertyName("channelId")]
+    public int? ChannelId { get; set; }
+
+    [JsonPropertyName("advertSeconds")]
+    public float AdvertSeconds { get; set; } = 3f;
+
+    [JsonPropertyName("ratingPrompt")]
+    public bool RatingPrompt { get; set; }
+
+    [JsonPropertyName("onlineParameters")]
+    public Dictionary<string, string> OnlineParameters { get; set; } = new();
+
+    /// <summary>The settings in <paramref name="path"/>; the defaults when it is missing or damaged (with a warning).</summary>
+    public static HostSettings Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return new HostSettings();
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<HostSettings>(File.ReadAllText(path)) ?? new HostSettings();
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"desktop host: the settings file '{path}' cannot be read ({ex.Message}); the defaults apply");
+            return new HostSettings();
+        }
+    }
+}
+
+/// <summary>One order of the purchase sandbox.</summary>
+public sealed class SandboxOrder
+{
+    public const string Pending = "pending";
+    public const string Paid = "paid";
+    public const string Cancelled = "cancelled";
+    public const string Failed = "failed";
+
+    [JsonPropertyName("id")]
+    public string Id { get; set; } = string.Empty;
+
+    [JsonPropertyName("product")]
+    public string Product { get; set; } = string.Empty;
+
+    [JsonPropertyName("productType")]
+    public string ProductType { get; set; } = string.Empty;
+
+    [JsonPropertyName("run")]
+    public int Run { get; set; }
+
+    [JsonPropertyName("state")]
+    public string State { get; set; } = Pending;
+
+    /// <summary>The game reported the order delivered.</summary>
+    [JsonPropertyName("confirmed")]
+    public bool Confirmed { get; set; }
+}
+
+/// <summary>What the desktop host keeps between runs, in "sandbox.json" in its folder.</summary>
+public sealed class SandboxState
+{
+    [JsonPropertyName("firstLaunchUtc")]
+    public DateTime FirstLaunchUtc { get; set; }
+
+    [JsonPropertyName("launchCount")]
+    public int LaunchCount { get; set; }
+
+    [JsonPropertyName("removeAds")]
+    public bool RemoveAds { get; set; }
+
+    [JsonPropertyName("appDebug")]
+    public int AppDebug { get; set; }
+
+    [JsonPropertyName("channelId")]
+    public int? ChannelId { get; set; }
+
+    [JsonPropertyName("orders")]
+    public List<SandboxOrder> Orders { get; set; } = new();
+
+    [JsonPropertyName("onceEvents")]
+    public List<string> OnceEvents { get; set; } = new();
+
+    /// <summary>
+    /// The state in <paramref name="path"/>, or a fresh one; a damaged file is kept beside it as ".bad" with an
+    /// error line.
+    /// </summary>
+    public static SandboxState Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return new SandboxState();
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<SandboxState>(File.ReadAllText(path)) ?? throw new JsonException("empty");
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"desktop host: the sandbox file '{path}' is damaged ({ex.Message}); kept as '{path}.bad', starting afresh");
+            try
+            {
+                File.Copy(path, path + ".bad", overwrite: true);
+            }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("desktop host: could not keep the damaged sandbox file: " + copy.Message);
+            }
+
+            return new SandboxState();
+        }
+    }
+
+    /// <summary>Writes the state through a temporary file, so a crash never leaves half a file.</summary>
+    public void Save(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(this), new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"desktop host: could not write '{path}': {ex.Message}");
+        }
+    }
+}
+
+/// <summary>Analytics calls as JSON lines in "analytics.jsonl"; nothing leaves the machine.</summary>
+public sealed class AnalyticsLog(string path)
+{
+    private bool _warned;
+
+    public string Path { get; } = path;
+
+    public void Write(DateTime utc, string method, IReadOnlyList<string?> arguments)
+    {
+        var line = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["time"] = utc.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+            ["method"] = method,
+            ["arguments"] = arguments,
+        });
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            File.AppendAllText(Path, line + "\n", new UTF8Encoding(false));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!_warned)
+            {
+                _warned = true;
+                Log.Warning($"desktop host: the analytics file '{Path}' cannot be written ({ex.Message}); analytics are dropped");
+            }
+        }
+    }
+}
