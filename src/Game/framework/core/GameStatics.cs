@@ -4,6 +4,7 @@ using GameFramework.Tools;
 using KRVSDK;
 using KRVSDK.Permission;
 using NOABFileConfuse;
+using Tonefall.Engine;
 
 namespace GameFramework;
 
@@ -64,9 +65,12 @@ internal static class GameStatics
         RandomHelper.ResetForTests();
 
         TransitionAnima.ResetForTests();
+        UIModule.ResetForTests();
+        SortingLayer.Configure([]);
         InputManager.ResetForTests();
 
         KRVSDKManager.ResetForTests();
+        ReportManager.ResetForTests();
         KRVSDKManager.ResetFunctionsForTests();
         PermissionMgr.ClearPermissions();
         SDKToolManager.Instance = null;
