@@ -75,6 +75,9 @@ public sealed class NeighbourServiceTests : FrameworkTestBase
         TransitionAnima.I.Hide(() => calls++);
         TransitionAnima.I.Hide(() => calls++);
 
+        // The second call finds the cover on its way and calls back at once; the first waits for the fade.
+        Assert.Equal(1, calls);
+        Runner.RunFrames(31);
         Assert.Equal(2, calls);
         Assert.Equal(TransitionAnimaType.Hide, TransitionAnima.State);
         Assert.True(TransitionAnima.I.SceneObject.Scene.IsPersistent);

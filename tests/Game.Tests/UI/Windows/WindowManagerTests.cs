@@ -259,6 +259,21 @@ public sealed class WindowManagerTests : WindowTestBase
     }
 
     [Fact]
+    public void refresh_lang_reaches_widgets_of_a_window_hidden_by_scale_but_not_inactive_ones()
+    {
+        Tonefall.Tests.Framework.Core.LangWidget.Refreshed.Clear();
+        var window = Open<FullUI>();
+        window.Get("icon")!.AddComponent<Tonefall.Tests.Framework.Core.LangWidget>();
+        window.Get("btnClose")!.AddComponent<Tonefall.Tests.Framework.Core.LangWidget>();
+        window.Get("btnClose")!.SetActive(false);
+        window.SetVisible(false);
+
+        UI.RefreshLang();
+
+        Assert.Equal(["icon"], Tonefall.Tests.Framework.Core.LangWidget.Refreshed);
+    }
+
+    [Fact]
     public void a_custom_open_animation_without_its_routine_opens_right_after_binding()
     {
         var window = UI.Show<CustomUI>()!;
