@@ -274,6 +274,36 @@ public sealed class WindowManagerTests : WindowTestBase
     }
 
     [Fact]
+    public void a_window_closed_during_its_open_animation_is_never_announced_as_open()
+    {
+        var window = UI.Show<FullUI>()!;
+        RunUntil(() => window.gameObject is not null, 240, "FullUI to load");
+        Runner.RunFrames(5);
+
+        window.CloseSelf();
+        RunSeconds(1f);
+
+        Assert.DoesNotContain("FullUI.OpenLater", Journal.Lines);
+        Assert.DoesNotContain("OpenUI FullUI", Journal.Lines);
+        Assert.Contains("CloseUI FullUI", Journal.Lines);
+    }
+
+    [Fact]
+    public void a_window_closing_itself_again_leaves_its_successor_open()
+    {
+        var old = Open<FullUI>();
+        old.CloseSelf();
+        var successor = Open<FullUI>();
+
+        old.CloseSelf();
+
+        Assert.Same(successor, UI.GetUI<FullUI>());
+        RunSeconds(1f);
+        Assert.False(successor.IsDispose);
+        Assert.Single(Journal.Lines, l => l == "CloseUI FullUI");
+    }
+
+    [Fact]
     public void a_custom_open_animation_without_its_routine_opens_right_after_binding()
     {
         var window = UI.Show<CustomUI>()!;
