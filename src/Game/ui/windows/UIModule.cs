@@ -94,6 +94,9 @@ public sealed class UIModule : GameFrameModule
         }
 
         Log.Info("开始加载UIModule");
+
+        // Normally the boot scene has set them already; windows sort by them from their first frame.
+        UISortingLayers.Apply();
         canvas = SceneObject.FindWithTag(CanvasTag);
         if (canvas is null)
         {

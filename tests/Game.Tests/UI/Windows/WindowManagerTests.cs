@@ -410,4 +410,29 @@ public sealed class WindowManagerBeforeRootTests : WindowTestBase
         StartModules();
         Assert.NotNull(Open<AUI>().gameObject);
     }
+
+    [Fact]
+    public void a_canvas_without_its_camera_child_still_takes_windows()
+    {
+        EngineObject.DestroyImmediate(Canvas.Transform.Find(UIModule.UICameraName)!.SceneObject);
+
+        StartModules();
+
+        Assert.Null(UI.UICamera);
+        Assert.Equal(["UI相机未找到"], ErrorLines);
+        Assert.NotNull(Open<AUI>().gameObject);
+    }
+
+    [Fact]
+    public void without_a_canvas_the_start_up_goes_on_and_no_window_opens()
+    {
+        EngineObject.DestroyImmediate(Canvas);
+
+        StartModules();
+
+        Assert.False(UI.IsRootReady);
+        Assert.Null(UI.Show<AUI>());
+        Assert.Equal(2, ErrorLines.Count());
+        Assert.Contains(ErrorLines, l => l.Contains(UIModule.CanvasTag, StringComparison.Ordinal));
+    }
 }
