@@ -48,9 +48,6 @@ public abstract class BaseUI : UIObject
     /// <summary>Whether the window has its object or is over: what <see cref="Await"/> waits for.</summary>
     public bool IsLoadedOrDisposed => (gameObject is { } go && !go.IsDestroyed) || m_isDispose;
 
-    /// <summary>The arguments given at opening; empty when there were none.</summary>
-    public IReadOnlyList<object?> Args => _args ?? (IReadOnlyList<object?>)Array.Empty<object?>();
-
     /// <summary>Starts the opening; the window manager calls it right after it cached the window.</summary>
     public void Open(params object?[]? args)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using GameFramework;
 using KRVSDK;
 using Tonefall.Engine;
@@ -144,17 +143,5 @@ public sealed class ModuleDriver : Behaviour
         }
 
         GameFrameEntry.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-    }
-}
-
-/// <summary>A routine that counts its frames, for hosting checks.</summary>
-public static class Routines
-{
-    public static IEnumerator Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            yield return null;
-        }
     }
 }
