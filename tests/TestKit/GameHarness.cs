@@ -89,10 +89,15 @@ public class GameHarness : IDisposable
         }
     }
 
-    /// <summary>Touches the centre of the UI object at the path ("Root/Child/Grandchild", the first name found among the loaded objects).</summary>
+    /// <summary>
+    /// Touches the centre of the UI object at the path, through the real input and event system: a window by its
+    /// class name then one of its outlets or a child path ("HomeUI/btnPlay", "HomeUI/Panel/Play"), or else a root
+    /// found among the loaded objects and its descendants ("Root/Child"). Fails when the target is not the topmost
+    /// pointer target at that point (covered, hidden or not a target at all), as a player's finger would.
+    /// </summary>
     public void Click(string path)
     {
-        var target = FindByPath(path) ?? throw new XunitException($"No active object at '{path}' to click.");
+        var target = FindWindowPath(path) ?? FindByPath(path) ?? throw new XunitException($"No active object at '{path}' to click.");
         if (target.RectTransform is not { } rect)
         {
             throw new XunitException($"'{path}' is not a UI object.");
@@ -101,7 +106,64 @@ public class GameHarness : IDisposable
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2;
-        Touch(new Vector2(centre.X, centre.Y));
+        var point = new Vector2(centre.X, centre.Y);
+        var top = TopmostTarget(point);
+        if (top is null || !IsSelfOrBelow(top, target))
+        {
+            throw new XunitException($"'{path}' cannot be clicked at {point}: the topmost pointer target there is {(top is null ? "nothing" : "'" + top.Name + "'")}.\nLog:\n{AllLines}");
+        }
+
+        Touch(point);
+    }
+
+    /// <summary>The object at a window path: a cached window by class name, then an outlet name or a child path.</summary>
+    public static SceneObject? FindWindowPath(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var name = slash < 0 ? path : path[..slash];
+        if (GameFrameEntry.HaveModule<UIModule>()?.GetUI(name) is not { gameObject: { IsDestroyed: false } window } ui)
+        {
+            return null;
+        }
+
+        if (slash < 0)
+        {
+            return window;
+        }
+
+        var rest = path[(slash + 1)..];
+        if (ui.objectList is { } outlets && outlets.TryGetValue(rest, out var outlet) && outlet is { IsDestroyed: false })
+        {
+            return outlet.ActiveInHierarchy ? outlet : null;
+        }
+
+        return window.Transform.Find(rest) is { } t && t.SceneObject.ActiveInHierarchy ? t.SceneObject : null;
+    }
+
+    private static SceneObject? TopmostTarget(Vector2 point)
+    {
+        if (Tonefall.Engine.UI.EventSystem.Current is not { } events)
+        {
+            throw new XunitException("No event system to click through.");
+        }
+
+        var results = new List<Tonefall.Engine.UI.RaycastResult>();
+        events.RaycastAll(new Tonefall.Engine.UI.PointerEventData(events) { Position = point }, results);
+        return results.Count > 0 ? results[0].GameObject : null;
+    }
+
+    private static bool IsSelfOrBelow(SceneObject hit, SceneObject target)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.SceneObject, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A finger goes down on a screen point for <paramref name="frames"/> frames and lifts; runs until it has.</summary>

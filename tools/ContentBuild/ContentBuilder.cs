@@ -62,6 +62,9 @@ public static class ContentBuilder
     private static readonly string[] OwnedFolders =
         [DesktopRules.StreamingFolder, DesktopRules.EncipheredStreamingFolder, DesktopRules.BuiltInFolder];
 
+    /// <summary>The UI root template's path, as the window manager asks for it.</summary>
+    public const string UIRootPath = "UI/" + UIModule.RootTemplate;
+
     private static int _cjkWarned;
 
     public static string DefaultCacheFolder => Path.Combine(Path.GetTempPath(), "tonefall-content-cache");
@@ -147,6 +150,8 @@ public static class ContentBuilder
 
         bundles.Add(new BundleContent(ResNames.SceneBundleKey(GameConst.MineGameMainScene))
             .AddScene(GameConst.MineGameMainScene, FrameworkScenes.MineGameMain));
+        bundles.Add(new BundleContent(ResNames.TemplateBundleKey(UIRootPath))
+            .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()

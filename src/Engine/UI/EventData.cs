@@ -151,6 +151,14 @@ public static class RectTransformUtility
         ArgumentNullException.ThrowIfNull(rect);
         _ = camera;
         localPoint = default;
+
+        // A rectangle scaled to nothing has no inside: hiding by scale must not leave a point that takes touches.
+        var scale = rect.LossyScale;
+        if (MathF.Abs(scale.X) < 1e-9f || MathF.Abs(scale.Y) < 1e-9f)
+        {
+            return false;
+        }
+
         if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world))
         {
             return false;

@@ -42,6 +42,7 @@ public static class ContentValidator
         using var built = BuiltContent.Open(streaming, platform);
         var problems = new List<string>(built.Problems);
         CheckManifest(built, problems);
+        CheckTemplates(built, problems);
 
         var tableDir = Directory.CreateTempSubdirectory("tf-tables-");
         try
@@ -70,6 +71,62 @@ public static class ContentValidator
         }
 
         return problems;
+    }
+
+    /// <summary>
+    /// Every object template: the names of each UIOutlet are unique, or its view cannot be bound; the UI root has
+    /// exactly the seven layer nodes and the loading mask, in that order.
+    /// </summary>
+    private static void CheckTemplates(BuiltContent built, List<string> problems)
+    {
+        ComponentTypes.RegisterAssembly(typeof(GameFramework.UIOutlet).Assembly);
+        var own = EngineRuntime.CurrentOrNull is { IsDisposed: false } ? null : HeadlessRunner.Create();
+        try
+        {
+            var rootKey = GameFramework.ResNames.TemplateBundleKey("UI/" + GameFramework.UIModule.RootTemplate);
+            if (!built.Bundles.ContainsKey(rootKey))
+            {
+                problems.Add($"the UI root template {rootKey} is missing");
+            }
+
+            foreach (var name in built.Bundles.Keys.Where(n => n.EndsWith(".prefab" + GameFramework.ResNames.BundleExtension, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+            {
+                var bundle = built.Bundle(name);
+                var template = bundle?.GetAllAssetNames().FirstOrDefault() is { } asset ? bundle.LoadAsset<SceneObject>(asset) : null;
+                if (template is null)
+                {
+                    problems.Add($"template bundle {name} holds no object template");
+                    continue;
+                }
+
+                problems.AddRange(OutletProblems(name, template));
+                if (name == rootKey)
+                {
+                    var expected = Enum.GetNames<GameFramework.EUINode>().Append(GameFramework.UIModule.LoadingName).ToList();
+                    var children = Enumerable.Range(0, template.Transform.ChildCount).Select(i => template.Transform.GetChild(i).Name).ToList();
+                    if (!children.SequenceEqual(expected))
+                    {
+                        problems.Add($"the UI root's children are [{string.Join(", ", children)}], expected [{string.Join(", ", expected)}]");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            own?.Dispose();
+        }
+    }
+
+    /// <summary>One line per outlet name given twice within one UIOutlet of the template.</summary>
+    public static IEnumerable<string> OutletProblems(string what, SceneObject template)
+    {
+        foreach (var outlet in template.GetComponentsInChildren<GameFramework.UIOutlet>(includeInactive: true))
+        {
+            foreach (var twice in outlet.OutletInfos.GroupBy(o => o.Name, StringComparer.Ordinal).Where(g => g.Count() > 1))
+            {
+                yield return $"template {what}: the UIOutlet on {outlet.SceneObject.Name} names the outlet {twice.Key} twice";
+            }
+        }
     }
 
     private static void CheckManifest(BuiltContent built, List<string> problems)

@@ -98,6 +98,7 @@ public sealed class SharedNameTests : IDisposable
             (GameName, AssetBundleManifest.AssetName),
             (ResNames.SceneBundleKey(GameConst.MineGameMainScene), ResNames.SceneName(GameConst.MineGameMainScene)),
             (ResNames.BundleKey(ResNames.LayerCollisionPath), ResNames.ShortAssetName(ResNames.LayerCollisionPath)),
+            (ResNames.TemplateBundleKey("UI/" + UIModule.RootTemplate), UIModule.RootTemplate),
         };
         asked.AddRange(recordClasses.Intersect(config.GetAllAssetNames()).Select(r => (configKey, r)));
         asked.AddRange(music.Select(m => ResNames.NoteTablePath(m.id)).Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));

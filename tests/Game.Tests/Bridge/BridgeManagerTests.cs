@@ -135,6 +135,8 @@ public sealed class BridgeManagerTests : FrameworkTestBase
 
         Press(KeyCode.B);
 
+        // Leaving waits for the cover to close over the screen (half a second of real time).
+        Runner.RunFrames(60, 1f / 60f);
         Assert.Equal(restarts, switches);
     }
 

@@ -6,6 +6,11 @@ using Tonefall.TestKit;
 
 namespace Tonefall.Tests.Boot;
 
+/// <summary>An open window of a running mini game.</summary>
+public sealed class HomeWindow : BaseUI
+{
+}
+
 public sealed class BootSceneTests : BootTestBase
 {
     public BootSceneTests(BootFixture fixture)
@@ -74,7 +79,10 @@ public sealed class BootSceneTests : BootTestBase
         var ui = GameFrameEntry.GetModule<UIModule>();
         var window = new SceneObject("HomeUI");
         SceneObject.DontDestroyOnLoad(window);
-        ui.CacheWindow("HomeUI", window);
+        window.AddComponent<UIOutlet>();
+        var home = new HomeWindow();
+        home.initGameObject(window);
+        ui.CacheWindow("HomeUI", home);
         GameFrameEntry.IsGoGameMenu = goMenu;
         GlobalData.MineAppName = appName;
         GameFrameEntry.GameMenuSceneName = menuScene;

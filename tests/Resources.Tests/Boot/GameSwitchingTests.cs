@@ -58,7 +58,7 @@ public sealed class GameSwitchingTests : BootTestBase
         StartProgram();
 
         GameFrameEntry.BackToGameGameMenu();
-        Runner.RunUntil(() => BootVisits == 2, 30);
+        Runner.RunUntil(() => BootVisits == 2, 60);
         Runner.RunFrames(3);
 
         Assert.Equal(lastCall == ScriptedHost.Home ? [ScriptedHost.HideBanner, ScriptedHost.ReadyExit, ScriptedHost.Home] : [ScriptedHost.HideBanner, ScriptedHost.ReadyExit], host.Trail);
@@ -78,7 +78,7 @@ public sealed class GameSwitchingTests : BootTestBase
         MsgDispatcher.AddEventListener(GlobalEventType.ReadyExitGame, _ => readyExit++);
 
         GameFrameEntry.BackToGameGameMenu();
-        Runner.RunUntil(() => BootVisits == 2, 30);
+        Runner.RunUntil(() => BootVisits == 2, 60);
 
         Assert.Equal(1, readyExit);
         Assert.True(Quitting);
@@ -92,7 +92,7 @@ public sealed class GameSwitchingTests : BootTestBase
         StartProgram();
 
         GameFrameEntry.StartOtherEngineGame(2, "Other");
-        Runner.RunUntil(() => BootVisits == 2, 30);
+        Runner.RunUntil(() => BootVisits == 2, 60);
         Runner.RunFrames(2);
 
         Assert.True(Quitting);
@@ -108,7 +108,7 @@ public sealed class GameSwitchingTests : BootTestBase
         StartProgram();
 
         GameFrameEntry.StartOtherEngineGame(2, "Other");
-        Runner.RunUntil(() => BootVisits == 2, 30);
+        Runner.RunUntil(() => BootVisits == 2, 60);
         Runner.RunFrames(3);
 
         Assert.Equal([ScriptedHost.ReadyExit, ScriptedHost.OtherGame(2, "Other")], host.Trail);

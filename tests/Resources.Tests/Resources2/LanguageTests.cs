@@ -13,6 +13,18 @@ public sealed class ShownText : Behaviour, IUILang
 
     public int Refreshes { get; private set; }
 
+    public string Key
+    {
+        get => key;
+        set => key = value;
+    }
+
+    public string Value
+    {
+        get => Shown;
+        set => Shown = value;
+    }
+
     public void Refresh()
     {
         Shown = new Lang(key).Value;

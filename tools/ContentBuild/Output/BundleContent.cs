@@ -14,7 +14,7 @@ public sealed class BundleContent
     public const int PrefixLength = BundleWriter.PrefixLength;
 
     private readonly List<Action<BundleWriter>> _adds = new();
-    private readonly List<(string Name, Func<IReadOnlyList<SceneObject>> Make)> _scenes = new();
+    private readonly List<Func<BundleWriter, IReadOnlyList<SceneObject>>> _trees = new();
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
 
     public BundleContent(string bundleName)
@@ -45,7 +45,30 @@ public sealed class BundleContent
             throw new InvalidOperationException($"bundle {BundleName} already holds an asset named {name}");
         }
 
-        _scenes.Add((name, make));
+        _trees.Add(w =>
+        {
+            var roots = make();
+            w.AddScene(name, roots);
+            return roots;
+        });
+        return this;
+    }
+
+    /// <summary>An object template of the tree <paramref name="make"/> returns, made afresh like a scene's trees.</summary>
+    public BundleContent AddTemplate(string name, Func<SceneObject> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (!_names.Add(name))
+        {
+            throw new InvalidOperationException($"bundle {BundleName} already holds an asset named {name}");
+        }
+
+        _trees.Add(w =>
+        {
+            var root = make();
+            w.AddTemplate(name, root);
+            return [root];
+        });
         return this;
     }
 
@@ -71,7 +94,7 @@ public sealed class BundleContent
             add(writer);
         }
 
-        if (_scenes.Count == 0)
+        if (_trees.Count == 0)
         {
             return writer.ToBytes(enciphered);
         }
@@ -81,11 +104,9 @@ public sealed class BundleContent
             () =>
             {
                 var all = new List<SceneObject>();
-                foreach (var (name, make) in _scenes)
+                foreach (var add in _trees)
                 {
-                    var roots = make();
-                    writer.AddScene(name, roots);
-                    all.AddRange(roots);
+                    all.AddRange(add(writer));
                 }
 
                 return all;

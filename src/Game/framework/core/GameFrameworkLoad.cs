@@ -44,7 +44,14 @@ public sealed class GameFrameworkLoad : Behaviour
     public void StartMineGame()
     {
         GameFrameEntry.Start();
-        GameFrameEntry.GetModule<ResourcesModule>().LoadScene(GameConst.MineGameMainScene, null, false, null);
+
+        // The UI canvas of this scene outlives it: the window manager finds it once the main scene has replaced it.
+        if (OwnCanvas() is { } canvas)
+        {
+            SceneObject.DontDestroyOnLoad(canvas);
+        }
+
+        GameFrameEntry.GetModule<ResourcesModule>().LoadScene(GameConst.MineGameMainScene, OnMainSceneLoaded, false, null);
 
         // One step of the resources module sets the scene load going; from then on the main scene drives it.
         GameFrameEntry.ResourcesModuleUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -52,7 +59,39 @@ public sealed class GameFrameworkLoad : Behaviour
 
     protected override void Awake()
     {
+        UISortingLayers.Apply();
         GameFrameEntry.HaveModule<UIModule>()?.CloseAllNow();
+    }
+
+    /// <summary>
+    /// The game switch covered the screen before it came here, and nothing else uncovers it: once the next main
+    /// scene is in, the cover goes, or it would stay black and stop every touch.
+    /// </summary>
+    private static void OnMainSceneLoaded(ResourcesInfo? info)
+    {
+        if (TransitionAnima.State == TransitionAnimaType.Hide)
+        {
+            TransitionAnima.I.Show();
+        }
+    }
+
+    /// <summary>This scene's UI canvas; a canvas kept from an earlier visit is destroyed, so one canvas remains.</summary>
+    private SceneObject? OwnCanvas()
+    {
+        SceneObject? own = null;
+        foreach (var canvas in SceneObject.FindGameObjectsWithTag(UIModule.CanvasTag))
+        {
+            if (own is null && canvas.Scene == SceneObject.Scene)
+            {
+                own = canvas;
+            }
+            else
+            {
+                EngineObject.Destroy(canvas);
+            }
+        }
+
+        return own;
     }
 
     protected override void Start()
@@ -60,6 +99,7 @@ public sealed class GameFrameworkLoad : Behaviour
         KRVSDKManager.Instance.AdddStartGameAction(OnHostStartGame);
         CLog.Log("进入到GameFrameworkLoad场景");
         GameFrameEntry.Shutdown();
+        OwnCanvas();
         Decide();
 
         // Cleared after every visit, not only after an idle one: a process that started straight into a game

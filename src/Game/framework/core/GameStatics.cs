@@ -4,6 +4,7 @@ using GameFramework.Tools;
 using KRVSDK;
 using KRVSDK.Permission;
 using NOABFileConfuse;
+using Tonefall.Engine;
 
 namespace GameFramework;
 
@@ -64,10 +65,13 @@ internal static class GameStatics
         RandomHelper.ResetForTests();
 
         TransitionAnima.ResetForTests();
+        UIModule.ResetForTests();
+        SortingLayer.Configure([]);
         InputManager.ResetForTests();
 
         KRVSDKManager.ResetForTests();
         AndroidClass.ResetForTests();
+        ReportManager.ResetForTests();
         PermissionMgr.ClearPermissions();
         SDKToolManager.Instance = null;
         AppUserManager.Instance = null;

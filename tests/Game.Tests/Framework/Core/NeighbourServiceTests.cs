@@ -7,7 +7,23 @@ public sealed class LangWidget : Behaviour, IUILang
 {
     public static List<string> Refreshed { get; } = new();
 
+    public string Key { get; set; } = string.Empty;
+
+    public string Value { get; set; } = string.Empty;
+
     public void Refresh() => Refreshed.Add(Name);
+}
+
+/// <summary>A window bound to an object of the test's making, without a template load.</summary>
+public sealed class BoundWindow : BaseUI
+{
+    public static BoundWindow On(SceneObject go)
+    {
+        go.AddComponent<UIOutlet>();
+        var window = new BoundWindow();
+        window.initGameObject(go);
+        return window;
+    }
 }
 
 public sealed class NeighbourServiceTests : FrameworkTestBase
@@ -41,8 +57,8 @@ public sealed class NeighbourServiceTests : FrameworkTestBase
         var ui = GameFrameEntry.GetModule<UIModule>();
         var a = new SceneObject("A");
         var b = new SceneObject("B");
-        ui.CacheWindow("AUI", a);
-        ui.CacheWindow("BUI", b);
+        ui.CacheWindow("AUI", BoundWindow.On(a));
+        ui.CacheWindow("BUI", BoundWindow.On(b));
 
         ui.CloseAllNow();
 
@@ -59,6 +75,9 @@ public sealed class NeighbourServiceTests : FrameworkTestBase
         TransitionAnima.I.Hide(() => calls++);
         TransitionAnima.I.Hide(() => calls++);
 
+        // The second call finds the cover on its way and calls back at once; the first waits for the fade.
+        Assert.Equal(1, calls);
+        Runner.RunFrames(31);
         Assert.Equal(2, calls);
         Assert.Equal(TransitionAnimaType.Hide, TransitionAnima.State);
         Assert.True(TransitionAnima.I.SceneObject.Scene.IsPersistent);
