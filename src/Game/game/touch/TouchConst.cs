@@ -11,8 +11,15 @@ public static class TouchConst
 {
     public const int MaxFingerCount = 11;
 
+    private static bool s_hasMaxTouchPressure;
+    private static float s_maxTouchPressure;
+
     /// <summary>Pressure that counts as full; taken from the first touch of a device that reports pressure.</summary>
-    public static float? maxTouchPressure;
+    public static float? maxTouchPressure
+    {
+        get => s_hasMaxTouchPressure ? s_maxTouchPressure : null;
+        set => (s_hasMaxTouchPressure, s_maxTouchPressure) = (value.HasValue, value.GetValueOrDefault());
+    }
 
     public static float useMaxTouchPercent = 0.7f;
 
