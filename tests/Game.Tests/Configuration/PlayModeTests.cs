@@ -152,4 +152,14 @@ public sealed class PlayModeTests : ConfigTestBase
         Assert.Equal(source, AudioConst.GetPlayMode_AudioSourceId(mode));
         Assert.Equal(showRate, AudioConst.GetPlayMode_AudioShowRate());
     }
+
+    [Fact]
+    public void a_lane_mode_plays_the_first_sample_set_of_the_table()
+    {
+        UseTables(("AudioSourceConfig", """[{"id": 7, "audioCount": 3}, {"id": 1, "audioCount": 88}]"""));
+
+        Assert.Equal(7, AudioConst.GetPlayMode_AudioSourceId(GamePlayMode.NoLineKeyPlay));
+        Assert.Equal(7, AudioConst.GetPlayMode_AudioSourceId(GamePlayMode.NoLineNoKeyPlay));
+        Assert.Equal(1, AudioConst.GetPlayMode_AudioSourceId(GamePlayMode.LevelPlay));
+    }
 }
