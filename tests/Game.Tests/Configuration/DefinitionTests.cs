@@ -144,19 +144,20 @@ public sealed class DefinitionTests : ConfigTestBase
             ["broken"] = """[{"id": 1, "rate": 100""",
             ["object"] = """{"id": 1, "rate": 100}""",
             ["numbers"] = "[1, 2]",
+            ["null"] = "null",
             ["empty"] = "[]",
             ["rates"] = """[{"id": 3, "rate": 90}, {"id": 1, "rate": 120}, {"id": 3, "rate": 70}]""",
         };
         ConfigMgr.s_getOnlineConfigParams = name => online.GetValueOrDefault(name);
         var rates = Config.dicPlayRate;
 
-        foreach (var name in new[] { "missing", "empty", "broken", "object", "numbers" })
+        foreach (var name in new[] { "missing", "empty", "broken", "object", "numbers", "null" })
         {
             Config.ReplaceNetConfig(rates, name);
             Assert.Equal([(1, 100), (2, 110)], rates.Values.Select(r => (r.id, r.rate)));
         }
 
-        Assert.Equal(3, ErrorLines.Count(l => l.Contains("PlayRateConfig", StringComparison.Ordinal)));
+        Assert.Equal(4, ErrorLines.Count(l => l.Contains("PlayRateConfig", StringComparison.Ordinal)));
 
         Config.ReplaceNetConfig(rates, "rates");
         Assert.Equal([(3, 90), (1, 120)], rates.Values.Select(r => (r.id, r.rate)));

@@ -261,8 +261,14 @@ public sealed class ConfigMgr
             return;
         }
 
+        if (records is null)
+        {
+            Log.Error("在线参数[" + paramName + "]不是表" + typeof(T).Name + "的记录数组");
+            return;
+        }
+
         var keyed = new List<(TKey Key, T Record)>();
-        foreach (var record in records ?? [])
+        foreach (var record in records)
         {
             if (record?.UniqueID is TKey key)
             {
