@@ -117,7 +117,7 @@ namespace Tonefall.Bench
             return info!;
         }
 
-        private static byte[] ConfigBundleBytes()
+        internal static byte[] ConfigBundleBytes()
         {
             var root = RepositoryRoot();
             var platform = ResNames.PlatformFolder;

@@ -44,8 +44,8 @@ public sealed class ChartGeneratorTests
             var ops = ChartGenerator.Generate(song, notes, new LevelChartPlan(1, mode, difficulty, Keyboard(keys)));
             var what = $"{song.Name} mode {mode} difficulty {difficulty} keys {keys}";
             var problems = ContentValidator.CheckChart(what, mode, keys,
-                notes.Select(n => new ContentValidator.Note(n.Row.id, n.Row.time, n.Row.toneId, n.Row.force, n.Row.lenth, n.Row.dampType, n.Row.dampTime)).ToList(),
-                ops.Select(o => new ContentValidator.Operation(o.id, o.playType, o.toneIndex, o.KeyParam, o.KeyParam2)).ToList());
+                notes.Select(n => ContentValidator.Note(n.Row.id, n.Row.time, n.Row.toneId, n.Row.force, n.Row.lenth, n.Row.dampType, n.Row.dampTime)).ToList(),
+                ops.Select(o => ContentValidator.Operation(o.id, o.playType, o.toneIndex, o.KeyParam, o.KeyParam2)).ToList());
             problems.AddRange(ChartMeasures.CheckPlayable(what, notes.Select(n => n.Row.time).ToList(), ops, tier, keys));
             Assert.True(problems.Count == 0, string.Join("\n", problems));
 

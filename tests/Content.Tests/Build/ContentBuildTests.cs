@@ -183,7 +183,7 @@ public sealed class BadSourceTests
             Assert.False(result.UpToDate);
             Assert.Equal(0, result.SamplesSynthesised);
             using var built = BuiltContent.Open(result.StreamingFolder, DesktopRules.CurrentPlatformFolder);
-            var rows = ContentValidator.ReadRows<ContentValidator.Note>(built.Text("data/musiclevelconfig/config/levelmusic2config.bytes.unity3d", "LevelMusic2Config"))!;
+            var rows = ContentValidator.ReadRows<Proj_Zeze.LevelMusicConfig>(built.Text("data/musiclevelconfig/config/levelmusic2config.bytes.unity3d", "LevelMusic2Config"))!;
             // At 90 quarter notes a minute the second beat starts 667 ms after the first.
             Assert.Equal(667, rows[2].time - rows[0].time);
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Proj_Zeze;
 using Tonefall.ContentBuild;
 using Tonefall.ContentBuild.Charts;
 using Tonefall.Engine;
@@ -18,9 +19,13 @@ public static class ContentValidator
     /// <summary>The game's default language column (the entry component's default, Simplified Chinese).</summary>
     public const string DefaultLanguage = "zh_cn";
 
-    public sealed record Note(int id, int time, int toneId, int force, int lenth, int dampType, int dampTime);
+    /// <summary>A note row as the game reads it.</summary>
+    public static LevelMusicConfig Note(int id, int time, int toneId, int force, int lenth, int dampType, int dampTime) =>
+        new() { id = id, time = time, toneId = toneId, force = force, lenth = lenth, dampType = dampType, dampTime = dampTime };
 
-    public sealed record Operation(int id, int playType, int toneIndex, int KeyParam, int KeyParam2);
+    /// <summary>An operation row as the game reads it.</summary>
+    public static MusicPlayConfig Operation(int id, int playType, int toneIndex, int KeyParam, int KeyParam2) =>
+        new() { id = id, playType = playType, toneIndex = toneIndex, KeyParam = KeyParam, KeyParam2 = KeyParam2 };
 
     /// <summary>A beginner's bounds on easy charts, and the floor hard charts stay above.</summary>
     public const int EasyShortestGapMs = 400;
@@ -61,6 +66,7 @@ public static class ContentValidator
 
             var tables = TableChecker.Load(tableDir.FullName);
             problems.AddRange(tables.Problems);
+            CheckStore(built, tables, problems);
             CheckLevels(built, tables, problems);
             CheckSounds(built, tables, problems);
             CheckLanguage(tables, problems);
@@ -129,6 +135,57 @@ public static class ContentValidator
         }
     }
 
+    /// <summary>
+    /// The game's own store reads the built configuration bundle: no table may give an error or warning line, and
+    /// every table must hold as many records as its file.
+    /// </summary>
+    private static void CheckStore(BuiltContent built, TableChecker tables, List<string> problems)
+    {
+        if (built.Bundle(DesktopRules.BundleKey(DesktopRules.ConfigBundleName)) is not { } bundle)
+        {
+            return;
+        }
+
+        var lines = new List<string>();
+        void Collect(LogEntry entry)
+        {
+            if (entry.Level >= LogLevel.Warning)
+            {
+                lines.Add(entry.Text);
+            }
+        }
+
+        ConfigMgr.ResetForTests();
+        Log.Written += Collect;
+        try
+        {
+            var store = ConfigMgr.Instance;
+            store.SetConfigABRes(new GameFramework.ResourcesInfo { assetBundle = bundle, isReady = true });
+            store.Initialize();
+            problems.AddRange(lines.Select(l => "the game's configuration store: " + l));
+            foreach (var field in typeof(ConfigMgr).GetFields().Where(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(Dictionary<,>)))
+            {
+                var record = field.FieldType.GetGenericArguments()[1].Name;
+                var count = ((System.Collections.IDictionary)field.GetValue(store)!).Count;
+                if (count != tables.Rows(record).Count)
+                {
+                    problems.Add($"the game's configuration store holds {count} of the {tables.Rows(record).Count} records of {record}");
+                }
+            }
+
+            if (store.settingConfig is null)
+            {
+                problems.Add("the game's configuration store has no settings record");
+            }
+        }
+        finally
+        {
+            Log.Written -= Collect;
+            ConfigMgr.ResetForTests();
+            GameFramework.ConfigRead.ResetForTests();
+        }
+    }
+
     private static void CheckManifest(BuiltContent built, List<string> problems)
     {
         var manifest = built.Bundle(DesktopRules.MiniGameName)?.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName);
@@ -148,13 +205,13 @@ public static class ContentValidator
     private static void CheckLevels(BuiltContent built, TableChecker tables, List<string> problems)
     {
         var layouts = tables.Rows("KeyArrangeConfig").ToDictionary(r => r.Int("id"), r => r.Int("keyCount"));
-        var noteTables = new Dictionary<int, List<Note>?>();
-        List<Note>? Notes(int musicId)
+        var noteTables = new Dictionary<int, List<LevelMusicConfig>?>();
+        List<LevelMusicConfig>? Notes(int musicId)
         {
             if (!noteTables.TryGetValue(musicId, out var list))
             {
                 var path = string.Format(CultureInfo.InvariantCulture, DesktopRules.NoteTablePath, musicId);
-                list = ReadRows<Note>(built.Text(DesktopRules.BundleKey(path), DesktopRules.ShortAssetName(path)));
+                list = ReadRows<LevelMusicConfig>(built.Text(DesktopRules.BundleKey(path), DesktopRules.ShortAssetName(path)));
                 noteTables[musicId] = list;
             }
 
@@ -186,7 +243,7 @@ public static class ContentValidator
 
             var notes = Notes(level.Int("levelMusicId"));
             var path = string.Format(CultureInfo.InvariantCulture, DesktopRules.OperationTablePath, level.Str("levelPlayName"));
-            var ops = ReadRows<Operation>(built.Text(DesktopRules.BundleKey(path), DesktopRules.ShortAssetName(path)));
+            var ops = ReadRows<MusicPlayConfig>(built.Text(DesktopRules.BundleKey(path), DesktopRules.ShortAssetName(path)));
             if (notes is null || ops is null)
             {
                 problems.Add($"level {id}: {(notes is null ? "note" : "operation")} table is missing or unreadable");
@@ -259,7 +316,7 @@ public static class ContentValidator
     }
 
     /// <summary>Note table invariants: ids 1, 2, 3, ... in row order; times never going back; tones on the piano.</summary>
-    public static IEnumerable<string> CheckNotes(string what, IReadOnlyList<Note> notes)
+    public static IEnumerable<string> CheckNotes(string what, IReadOnlyList<LevelMusicConfig> notes)
     {
         for (var k = 0; k < notes.Count; k++)
         {
@@ -292,7 +349,7 @@ public static class ContentValidator
     /// notes fall on a key of the keyboard, hold lines have a tick that divides their length, and no two played
     /// notes fall on one key at one time.
     /// </summary>
-    public static List<string> CheckChart(string what, int mode, int keyCount, IReadOnlyList<Note> notes, IReadOnlyList<Operation> ops)
+    public static List<string> CheckChart(string what, int mode, int keyCount, IReadOnlyList<LevelMusicConfig> notes, IReadOnlyList<MusicPlayConfig> ops)
     {
         var problems = CheckNotes(what, notes).ToList();
         var allowed = AllowedPlayTypes(mode);

@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Proj_Zeze;
 using static Tonefall.Tests.Tables.TableFiles;
 
 namespace Tonefall.Tests.Tables;
@@ -12,14 +14,9 @@ public sealed partial class ContentRuleTests
 
     public static TheoryData<string, int[]> FixedIds => new()
     {
-        // interface sounds the windows play by number
-        { "AudioConfig", [1001, 1003, 1004, 1005, 1006, 1007, 1008, 1009, 1010, 1011, 1012] },
-        // effects the game shows by number
-        {
-            "EffectConfig",
-            [111, 112, 113, 114, 115, 201, 202, 203, 211, 212, 213, 214, 311, 312, 321, 322, 331, 332, 341, 342,
-             1001, 1101, 1102, 1201, 1301, 1401, 1402, 1403, 1501, 1601, 1701, 1802, 1801]
-        },
+        // interface sounds the windows play by number, effects the game shows by number
+        { "AudioConfig", IdsOf(typeof(AudioDefine)) },
+        { "EffectConfig", IdsOf(typeof(EffectDefine)) },
         { "GameItemConfig", [1000, 1001] },
         { "AchieveConfig", [1, 2, 3] },
         { "LevelConfig", [9990] },
@@ -31,6 +28,19 @@ public sealed partial class ContentRuleTests
         { "GameModeConfig", [1, 2, 5, 6] },
         { "FreePlayKeyConfig", [14] },
     };
+
+    private static int[] IdsOf(Type definitions) =>
+        definitions.GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(int))
+            .Select(f => (int)f.GetRawConstantValue()!)
+            .ToArray();
+
+    [Fact]
+    public void the_definitions_name_every_fixed_id()
+    {
+        Assert.Equal(11, IdsOf(typeof(AudioDefine)).Length);
+        Assert.Equal(33, IdsOf(typeof(EffectDefine)).Length);
+    }
 
     [Theory]
     [MemberData(nameof(FixedIds))]

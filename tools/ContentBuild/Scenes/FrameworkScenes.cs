@@ -23,7 +23,13 @@ internal static class FrameworkScenes
     }
 
     /// <summary>The main scene "MineGameMain": the object the game's entry component goes on. Shipped as a scene bundle.</summary>
-    public static IReadOnlyList<SceneObject> MineGameMain() => [new SceneObject(GameConst.MineGameMainScene)];
+    public static IReadOnlyList<SceneObject> MineGameMain()
+    {
+        var main = new SceneObject(GameConst.MineGameMainScene);
+        main.AddComponent<Proj_Zeze.GlobalMono>().AudioDampCustoms = GameSceneValues.DampCurves();
+        main.AddComponent<Proj_Zeze.GlobalDebug>().InputKeys = GameSceneValues.DebugKeys();
+        return [main];
+    }
 
     /// <summary>
     /// The root canvas every window goes on. It matches the height (the screen fitting may change that) and its

@@ -79,6 +79,14 @@ internal static class GameStatics
         AppInfoManager.Instance = null;
         IapManager.Instance = null;
 
+        Proj_Zeze.ConfigMgr.ResetForTests();
+        Proj_Zeze.GameDefine.ResetForTests();
+        Proj_Zeze.Audio.AudioConst.ResetForTests();
+        Proj_Zeze.Touch.TouchConst.ResetForTests();
+        Proj_Zeze.Level.LevelConst.ResetForTests();
+        Proj_Zeze.GlobalMono.ResetForTests();
+        Proj_Zeze.GlobalDebug.ResetForTests();
+
         Action[] tracked;
         lock (s_gate)
         {

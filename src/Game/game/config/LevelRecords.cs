@@ -5,12 +5,14 @@ using GameFramework;
 namespace Proj_Zeze;
 
 // Records of levels, songs, notes, keyboards, play modes, judging, scoring and the settings.
+// A member missing from a record, or written as null, leaves texts empty, localised texts an empty key and
+// arrays empty, so no null reaches a caller.
 
 public sealed class LevelMusicStatisticConfig : BaseConfig
 {
     public int id { get; set; }
     public int toneCount { get; set; }
-    public string levelTime { get; set; } = "";
+    public string levelTime { get; set => field = value ?? ""; } = "";
 
     public override object UniqueID => id;
 }
@@ -50,13 +52,13 @@ public sealed class MusicPlayConfig : BaseConfig
 public sealed class MusicConfig : BaseConfig
 {
     public int id { get; set; }
-    public int[] musicTags { get; set; } = [];
+    public int[] musicTags { get; set => field = value ?? []; } = [];
     public int layoutOrder { get; set; }
-    public Lang title { get; set; } = new();
-    public Lang author { get; set; } = new();
+    public Lang title { get; set => field = value ?? new(""); } = new("");
+    public Lang author { get; set => field = value ?? new(""); } = new("");
     public int lockType { get; set; }
     public int lockParam { get; set; }
-    public string lockParamStr { get; set; } = "";
+    public string lockParamStr { get; set => field = value ?? ""; } = "";
     public bool isBGMusic { get; set; }
 
     public override object UniqueID => id;
@@ -65,7 +67,7 @@ public sealed class MusicConfig : BaseConfig
 public sealed class MusicTagConfig : BaseConfig
 {
     public int id { get; set; }
-    public Lang name { get; set; } = new();
+    public Lang name { get; set => field = value ?? new(""); } = new("");
 
     public override object UniqueID => id;
 }
@@ -74,7 +76,7 @@ public sealed class LevelConfig : BaseConfig
 {
     public int id { get; set; }
     public int levelMusicId { get; set; }
-    public string levelPlayName { get; set; } = "";
+    public string levelPlayName { get; set => field = value ?? ""; } = "";
     public int playMode { get; set; }
     public int keyArrangeId { get; set; }
     public int difficultId { get; set; }
@@ -101,8 +103,8 @@ public sealed class SettleScoreConfig : BaseConfig
     public int id { get; set; }
     public double scorePercent { get; set; }
     public int mulScore { get; set; }
-    public string gradeText { get; set; } = "";
-    public string gradeIcon { get; set; } = "";
+    public string gradeText { get; set => field = value ?? ""; } = "";
+    public string gradeIcon { get; set => field = value ?? ""; } = "";
 
     public override object UniqueID => id;
 }
@@ -111,8 +113,8 @@ public sealed class PlayDifficultConfig : BaseConfig
 {
     public int id { get; set; }
     public int difficultIndex { get; set; }
-    public Lang name { get; set; } = new();
-    public string titleSprite { get; set; } = "";
+    public Lang name { get; set => field = value ?? new(""); } = new("");
+    public string titleSprite { get; set => field = value ?? ""; } = "";
 
     public override object UniqueID => id;
 }
@@ -130,9 +132,9 @@ public sealed class NoLineNoKeyArtConfig : BaseConfig
 public sealed class GameModeConfig : BaseConfig
 {
     public int id { get; set; }
-    public Lang name { get; set; } = new();
-    public string icon { get; set; } = "";
-    public string reportName { get; set; } = "";
+    public Lang name { get; set => field = value ?? new(""); } = new("");
+    public string icon { get; set => field = value ?? ""; } = "";
+    public string reportName { get; set => field = value ?? ""; } = "";
     public int layoutOrder { get; set; }
     public int MissHP { get; set; }
     public int CorrectHP { get; set; }
@@ -151,15 +153,15 @@ public sealed class KeyArrangeConfig : BaseConfig
 {
     public int id { get; set; }
     public int keyCount { get; set; }
-    public string keyArranges { get; set; } = "";
-    public string keyScale { get; set; } = "";
+    public string keyArranges { get; set => field = value ?? ""; } = "";
+    public string keyScale { get; set => field = value ?? ""; } = "";
     public int projection { get; set; }
     public double perfectOffsetX { get; set; }
-    public string keyRotate { get; set; } = "";
+    public string keyRotate { get; set => field = value ?? ""; } = "";
     public double keyOffsetX { get; set; }
     public double cameraView { get; set; }
-    public string cameraPos { get; set; } = "";
-    public string cameraRotate { get; set; } = "";
+    public string cameraPos { get; set => field = value ?? ""; } = "";
+    public string cameraRotate { get; set => field = value ?? ""; } = "";
 
     public override object UniqueID => id;
 }
