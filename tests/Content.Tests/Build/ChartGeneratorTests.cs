@@ -121,21 +121,43 @@ public sealed class ChartGeneratorTests
     }
 
     [Fact]
-    public void every_mode_and_difficulty_of_every_song_is_a_chart_of_its_own_and_most_hard_lanes_charts_have_three_note_chords()
+    public void every_mode_and_difficulty_of_every_song_is_a_chart_of_its_own_and_every_hard_lanes_chart_has_chords()
     {
         var levels = new[] { (1, 1), (1, 2), (1, 3), (2, 1), (2, 2), (5, 1), (5, 2), (5, 3), (6, 1), (6, 2), (6, 3) };
-        var threes = 0;
+        // The menu theme has no levels.
         foreach (var song in Songs.Value.Values.Where(s => s.Id != 14))
         {
             var notes = NoteTableBuilder.Build(song);
             var charts = levels.Select(l => (Level: l, Ops: ChartGenerator.Generate(song, notes, new LevelChartPlan(1, l.Item1, l.Item2, Thirteen)))).ToList();
             var sets = charts.Select(c => string.Join(",", c.Ops.Where(o => o.playType != 0).Select(o => o.id))).ToList();
             Assert.True(sets.Distinct().Count() == sets.Count, $"{song.Name}: two levels play the same notes");
-            var hard = ChartMeasures.Measure(notes.Select(n => n.Row.time).ToList(), charts.Single(c => c.Level == (6, 3)).Ops);
-            threes += hard.LargestChord == 3 ? 1 : 0;
+
+            var times = notes.Select(n => n.Row.time).ToList();
+            var hard = ChartMeasures.Measure(times, charts.Single(c => c.Level == (6, 3)).Ops);
+            // Three different pitches struck together somewhere in the song make a three-note chord possible.
+            var triads = notes.GroupBy(n => n.Source.StartTick).Any(g => g.Select(n => n.Source.Midi).Distinct().Count() >= 3);
+            Assert.True(hard.LargestChord >= (triads ? 3 : 2), $"{song.Name}: hard lanes chart's largest chord is {hard.LargestChord}");
+            Assert.True(ChartMeasures.Measure(times, charts.Single(c => c.Level == (6, 1)).Ops).LargestChord >= 2, $"{song.Name}: easy lanes chart has no chord");
+        }
+    }
+
+    [Fact]
+    public void hard_holds_at_least_as_many_notes_as_medium_and_more_where_long_notes_are_left()
+    {
+        var more = 0;
+        foreach (var song in Songs.Value.Values.Where(s => s.Id != 14))
+        {
+            var notes = NoteTableBuilder.Build(song);
+            foreach (var mode in new[] { 1, 5 })
+            {
+                int Holds(int d) => ChartGenerator.Generate(song, notes, new LevelChartPlan(1, mode, d, Thirteen)).Count(o => o.playType == PlayTypes.HoldLine);
+                var (medium, hard) = (Holds(2), Holds(3));
+                Assert.True(hard >= medium, $"{song.Name} mode {mode}: hard holds {hard} notes, medium {medium}");
+                more += hard > medium ? 1 : 0;
+            }
         }
 
-        Assert.True(threes >= Songs.Value.Count * 3 / 4, $"only {threes} songs have three-note chords on hard");
+        Assert.True(more > 0, "no hard chart holds more notes than its medium one");
     }
 
     public static TheoryData<string, OperationRow[], string> UnplayableCharts() => new()
