@@ -160,6 +160,46 @@ public sealed class ChartGeneratorTests
         Assert.True(more > 0, "no hard chart holds more notes than its medium one");
     }
 
+    [Fact]
+    public void a_pickup_bar_leaves_the_strong_beats_on_the_bars_after_it()
+    {
+        var song = SongParser.Parse("""
+            id: 1
+            tempo: 100
+            metre: 6/8
+            [melody]
+            | A4e | C5q. E5q. | D5q. B4q. | C5q. A4q. | B4q. E4q. | A4q. |
+            [accomp]
+            | re | A2q. [C3 E3 A3]q. | G2q. [B2 D3 G3]q. | A2q. [C3 E3 A3]q. | E2q. [G#2 B2 E3]q. | A2q. |
+            """, "t.song", "t");
+        Assert.Equal(Song.TicksPerQuarter / 2, song.PickupTicks);
+        var notes = NoteTableBuilder.Build(song);
+        var ops = ChartGenerator.Generate(song, notes, new LevelChartPlan(1, 6, 1, FourWhite));
+        var downbeats = notes.Where(n => n.Source.Voice == 0 && song.TickInBar(n.Source.StartTick) == 0).Select(n => n.Row.time).ToList();
+        Assert.Equal(5, downbeats.Count);
+        // Easy lanes put their two-note chords on the bar lines, which follow the pickup.
+        var chords = ops.Where(o => o.playType != 0).GroupBy(o => notes[o.id - 1].Row.time).Where(g => g.Count() == 2).Select(g => g.Key).ToList();
+        Assert.NotEmpty(chords);
+        Assert.All(chords, t => Assert.Contains(t, downbeats));
+    }
+
+    [Fact]
+    public void call_and_answer_leaves_the_melody_of_every_answer_bar_to_sound_by_itself()
+    {
+        foreach (var song in Songs.Value.Values.Where(s => s.Id != 14))
+        {
+            var notes = NoteTableBuilder.Build(song);
+            var answered = notes.Where(n => n.Source.Voice > 0 && song.BarOf(n.Source.StartTick) % 2 == 1).Select(n => song.BarOf(n.Source.StartTick)).ToHashSet();
+            for (var d = 1; d <= 3; d++)
+            {
+                var ops = ChartGenerator.Generate(song, notes, new LevelChartPlan(1, 5, d, Thirteen));
+                var played = ops.Where(o => o.playType != 0).Select(o => notes[o.id - 1].Source).ToList();
+                Assert.DoesNotContain(played, n => n.Voice == 0 && answered.Contains(song.BarOf(n.StartTick)));
+                Assert.Contains(played, n => n.Voice > 0 && answered.Contains(song.BarOf(n.StartTick)));
+            }
+        }
+    }
+
     public static TheoryData<string, OperationRow[], string> UnplayableCharts() => new()
     {
         // Notes 1..4 at 1000, 1000, 1100, 2000 ms.
