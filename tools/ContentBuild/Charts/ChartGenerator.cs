@@ -153,9 +153,6 @@ public static class ChartGenerator
         /// <summary>Mode 5 hands the lead to the accompaniment in every second bar.</summary>
         public bool AnswerBar { get; init; }
 
-        /// <summary>Starts between eighth notes: the lanes (mode 6) step over it and keep to the eighth-note grid.</summary>
-        public bool OffGrid { get; init; }
-
         /// <summary>An answer bar whose accompaniment starts notes of its own: mode 5 plays only those there.</summary>
         public bool Answering { get; set; }
     }
@@ -230,7 +227,7 @@ public static class ChartGenerator
             var strength = inBar == 0 ? 3
                 : song.MetreBeats % 2 == 0 && inBar * 2 == song.BarTicks ? 2
                 : inBar % beat == 0 ? 1 : 0;
-            result.Add(new Onset(tick, notes[i].Row.time, melody, others, accomp, strength) { AnswerBar = song.BarOf(tick) % 2 == 1, OffGrid = song.TickInBar(tick) % (Song.TicksPerQuarter / 2) != 0 });
+            result.Add(new Onset(tick, notes[i].Row.time, melody, others, accomp, strength) { AnswerBar = song.BarOf(tick) % 2 == 1 });
             i = j;
         }
 
@@ -282,7 +279,7 @@ public static class ChartGenerator
         for (var k = 0; k < onsets.Count; k++)
         {
             var o = onsets[k];
-            var main = mode == 6 && o.OffGrid ? -1 : MainNote(o, mode, difficulty, o.Tick < melodyEnd);
+            var main = MainNote(o, mode, difficulty, o.Tick < melodyEnd);
             if (o.Melody >= 0)
             {
                 melodyEnd = Math.Max(melodyEnd, notes[o.Melody].Source.EndTick);
@@ -410,9 +407,10 @@ public static class ChartGenerator
             return Enumerable.Reverse(o.Accomp).Where(n => n != main);
         }
 
-        // Mode 1 leaves the bass under a melody note and its harmony to sound by itself; the other modes take it first.
+        // Mode 1 leaves the bass under a melody note on the bar line to sound by itself; the other modes take it
+        // first (the lanes on every bar line), so mode 1's charts are never theirs.
         IEnumerable<int> order = mode is 0 or 1
-            ? o.MelodyOthers.Concat(Enumerable.Reverse(o.Melody >= 0 && o.Accomp.Count > 1 ? o.Accomp.Skip(1) : o.Accomp))
+            ? o.MelodyOthers.Concat(Enumerable.Reverse(o.Melody >= 0 && o.Strength == 3 ? o.Accomp.Skip(1) : o.Accomp))
             : o.Accomp.Take(1).Concat(o.MelodyOthers).Concat(Enumerable.Reverse(o.Accomp.Skip(1)));
         if (o.Melody >= 0)
         {
@@ -462,7 +460,7 @@ public static class ChartGenerator
                 var o = onsets[k];
                 var main = mode == 5 && o.Answering ? (o.Accomp.Count > 0 ? o.Accomp[^1] : -1)
                     : o.Melody >= 0 ? o.Melody : mode == 5 && o.Accomp.Count > 0 ? o.Accomp[0] : o.Accomp.Count > 0 ? o.Accomp[^1] : -1;
-                if (main >= 0 && !(mode == 6 && o.OffGrid) && Fits(k))
+                if (main >= 0 && Fits(k))
                 {
                     picks[k] = new Pick(k, o.Time, [main], 0);
                 }
