@@ -200,6 +200,26 @@ public sealed class ChartGeneratorTests
         }
     }
 
+    [Fact]
+    public void mode_1_leaves_the_bass_under_a_bar_lines_melody_note_which_every_lanes_chart_plays()
+    {
+        foreach (var song in Songs.Value.Values.Where(s => s.Id != 14))
+        {
+            var notes = NoteTableBuilder.Build(song);
+            // The lowest accompaniment note that starts on a bar line together with a melody note.
+            var basses = notes.GroupBy(n => n.Source.StartTick)
+                .Where(g => song.TickInBar(g.Key) == 0 && g.Any(n => n.Source.Voice == 0) && g.Any(n => n.Source.Voice > 0))
+                .Select(g => g.Where(n => n.Source.Voice > 0).MinBy(n => n.Source.Midi)!.Row.id).ToHashSet();
+            HashSet<int> Played(int mode, int d) =>
+                ChartGenerator.Generate(song, notes, new LevelChartPlan(1, mode, d, Thirteen)).Where(o => o.playType != 0).Select(o => o.id).ToHashSet();
+            for (var d = 1; d <= 3; d++)
+            {
+                Assert.False(Played(1, d).Overlaps(basses), $"{song.Name}: mode 1 difficulty {d} plays a bass under the melody");
+                Assert.True(Played(6, d).Overlaps(basses), $"{song.Name}: lanes difficulty {d} play no bass under the melody");
+            }
+        }
+    }
+
     public static TheoryData<string, OperationRow[], string> UnplayableCharts() => new()
     {
         // Notes 1..4 at 1000, 1000, 1100, 2000 ms.
