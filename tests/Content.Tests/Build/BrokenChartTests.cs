@@ -56,6 +56,7 @@ public sealed class BrokenChartTests
         { "two modes sharing a chart", [C(111, 1, 1, 50), C(151, 5, 1, 50)], "levels 111 and 151: modes 1 and 5 play the same notes" },
         { "easy too fast", [C(111, 1, 1, 50, gap: 300)], "level 111: easy, but its shortest gap is 300 ms" },
         { "easy too dense", [C(111, 1, 1, 50, peak: 4.0)], "level 111: easy, but" },
+        { "hard holding fewer notes than medium", [C(112, 1, 2, 60, 250, holds: 5), C(113, 1, 3, 72, 150, 4.0, holds: 3)], "level 113: hard, but it holds 3 notes after level 112's 5" },
         { "hard too sparse", [C(113, 1, 3, 50, peak: 1.5)], "level 113: hard, but its peak is only 1.5" },
     };
 

@@ -121,21 +121,103 @@ public sealed class ChartGeneratorTests
     }
 
     [Fact]
-    public void every_mode_and_difficulty_of_every_song_is_a_chart_of_its_own_and_most_hard_lanes_charts_have_three_note_chords()
+    public void every_mode_and_difficulty_of_every_song_is_a_chart_of_its_own_and_every_hard_lanes_chart_has_chords()
     {
         var levels = new[] { (1, 1), (1, 2), (1, 3), (2, 1), (2, 2), (5, 1), (5, 2), (5, 3), (6, 1), (6, 2), (6, 3) };
-        var threes = 0;
+        // The menu theme has no levels.
         foreach (var song in Songs.Value.Values.Where(s => s.Id != 14))
         {
             var notes = NoteTableBuilder.Build(song);
             var charts = levels.Select(l => (Level: l, Ops: ChartGenerator.Generate(song, notes, new LevelChartPlan(1, l.Item1, l.Item2, Thirteen)))).ToList();
             var sets = charts.Select(c => string.Join(",", c.Ops.Where(o => o.playType != 0).Select(o => o.id))).ToList();
             Assert.True(sets.Distinct().Count() == sets.Count, $"{song.Name}: two levels play the same notes");
-            var hard = ChartMeasures.Measure(notes.Select(n => n.Row.time).ToList(), charts.Single(c => c.Level == (6, 3)).Ops);
-            threes += hard.LargestChord == 3 ? 1 : 0;
+
+            var times = notes.Select(n => n.Row.time).ToList();
+            var hard = ChartMeasures.Measure(times, charts.Single(c => c.Level == (6, 3)).Ops);
+            // Three different pitches struck together somewhere in the song make a three-note chord possible.
+            var triads = notes.GroupBy(n => n.Source.StartTick).Any(g => g.Select(n => n.Source.Midi).Distinct().Count() >= 3);
+            Assert.True(hard.LargestChord >= (triads ? 3 : 2), $"{song.Name}: hard lanes chart's largest chord is {hard.LargestChord}");
+            Assert.True(ChartMeasures.Measure(times, charts.Single(c => c.Level == (6, 1)).Ops).LargestChord >= 2, $"{song.Name}: easy lanes chart has no chord");
+        }
+    }
+
+    [Fact]
+    public void hard_holds_at_least_as_many_notes_as_medium_and_more_where_long_notes_are_left()
+    {
+        var more = 0;
+        foreach (var song in Songs.Value.Values.Where(s => s.Id != 14))
+        {
+            var notes = NoteTableBuilder.Build(song);
+            foreach (var mode in new[] { 1, 5 })
+            {
+                int Holds(int d) => ChartGenerator.Generate(song, notes, new LevelChartPlan(1, mode, d, Thirteen)).Count(o => o.playType == PlayTypes.HoldLine);
+                var (medium, hard) = (Holds(2), Holds(3));
+                Assert.True(hard >= medium, $"{song.Name} mode {mode}: hard holds {hard} notes, medium {medium}");
+                more += hard > medium ? 1 : 0;
+            }
         }
 
-        Assert.True(threes >= Songs.Value.Count * 3 / 4, $"only {threes} songs have three-note chords on hard");
+        Assert.True(more > 0, "no hard chart holds more notes than its medium one");
+    }
+
+    [Fact]
+    public void a_pickup_bar_leaves_the_strong_beats_on_the_bars_after_it()
+    {
+        var song = SongParser.Parse("""
+            id: 1
+            tempo: 100
+            metre: 6/8
+            [melody]
+            | A4e | C5q. E5q. | D5q. B4q. | C5q. A4q. | B4q. E4q. | A4q. |
+            [accomp]
+            | re | A2q. [C3 E3 A3]q. | G2q. [B2 D3 G3]q. | A2q. [C3 E3 A3]q. | E2q. [G#2 B2 E3]q. | A2q. |
+            """, "t.song", "t");
+        Assert.Equal(Song.TicksPerQuarter / 2, song.PickupTicks);
+        var notes = NoteTableBuilder.Build(song);
+        var ops = ChartGenerator.Generate(song, notes, new LevelChartPlan(1, 6, 1, FourWhite));
+        var downbeats = notes.Where(n => n.Source.Voice == 0 && song.TickInBar(n.Source.StartTick) == 0).Select(n => n.Row.time).ToList();
+        Assert.Equal(5, downbeats.Count);
+        // Easy lanes put their two-note chords on the bar lines, which follow the pickup.
+        var chords = ops.Where(o => o.playType != 0).GroupBy(o => notes[o.id - 1].Row.time).Where(g => g.Count() == 2).Select(g => g.Key).ToList();
+        Assert.NotEmpty(chords);
+        Assert.All(chords, t => Assert.Contains(t, downbeats));
+    }
+
+    [Fact]
+    public void call_and_answer_leaves_the_melody_of_every_answer_bar_to_sound_by_itself()
+    {
+        foreach (var song in Songs.Value.Values.Where(s => s.Id != 14))
+        {
+            var notes = NoteTableBuilder.Build(song);
+            var answered = notes.Where(n => n.Source.Voice > 0 && song.BarOf(n.Source.StartTick) % 2 == 1).Select(n => song.BarOf(n.Source.StartTick)).ToHashSet();
+            for (var d = 1; d <= 3; d++)
+            {
+                var ops = ChartGenerator.Generate(song, notes, new LevelChartPlan(1, 5, d, Thirteen));
+                var played = ops.Where(o => o.playType != 0).Select(o => notes[o.id - 1].Source).ToList();
+                Assert.DoesNotContain(played, n => n.Voice == 0 && answered.Contains(song.BarOf(n.StartTick)));
+                Assert.Contains(played, n => n.Voice > 0 && answered.Contains(song.BarOf(n.StartTick)));
+            }
+        }
+    }
+
+    [Fact]
+    public void mode_1_leaves_the_bass_under_a_bar_lines_melody_note_which_every_lanes_chart_plays()
+    {
+        foreach (var song in Songs.Value.Values.Where(s => s.Id != 14))
+        {
+            var notes = NoteTableBuilder.Build(song);
+            // The lowest accompaniment note that starts on a bar line together with a melody note.
+            var basses = notes.GroupBy(n => n.Source.StartTick)
+                .Where(g => song.TickInBar(g.Key) == 0 && g.Any(n => n.Source.Voice == 0) && g.Any(n => n.Source.Voice > 0))
+                .Select(g => g.Where(n => n.Source.Voice > 0).MinBy(n => n.Source.Midi)!.Row.id).ToHashSet();
+            HashSet<int> Played(int mode, int d) =>
+                ChartGenerator.Generate(song, notes, new LevelChartPlan(1, mode, d, Thirteen)).Where(o => o.playType != 0).Select(o => o.id).ToHashSet();
+            for (var d = 1; d <= 3; d++)
+            {
+                Assert.False(Played(1, d).Overlaps(basses), $"{song.Name}: mode 1 difficulty {d} plays a bass under the melody");
+                Assert.True(Played(6, d).Overlaps(basses), $"{song.Name}: lanes difficulty {d} play no bass under the melody");
+            }
+        }
     }
 
     public static TheoryData<string, OperationRow[], string> UnplayableCharts() => new()

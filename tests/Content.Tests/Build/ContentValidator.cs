@@ -266,8 +266,9 @@ public static class ContentValidator
 
     /// <summary>
     /// The difficulty curve over a song's levels: each step up within a mode plays at least a fifth more notes
-    /// (or, where it cannot, no fewer and with a harder feature: a shorter gap, a bigger chord, more holds); no two
-    /// modes share a chart; easy stays within a beginner's pace and hard above a floor.
+    /// (or, where it cannot, no fewer and with a harder feature: a shorter gap, a bigger chord, more holds); hard
+    /// holds no fewer notes than medium where the mode has holds; no two modes share a chart; easy stays within a
+    /// beginner's pace and hard above a floor.
     /// </summary>
     public static IEnumerable<string> CheckCurve(IReadOnlyList<LevelChart> charts)
     {
@@ -283,6 +284,11 @@ public static class ContentValidator
                     if (upper.Played < Math.Ceiling(lower.Played * ChartGenerator.StepGrowth) && !(upper.Played >= lower.Played && harder))
                     {
                         yield return $"level {steps[i].LevelId}: plays {upper.Played} notes after level {steps[i - 1].LevelId}'s {lower.Played}, with nothing harder; a step up must play a fifth more";
+                    }
+
+                    if (steps[i].Difficulty == 3 && ChartGenerator.AllowsHoldLines(mode.Key) && upper.Holds < lower.Holds)
+                    {
+                        yield return $"level {steps[i].LevelId}: hard, but it holds {upper.Holds} notes after level {steps[i - 1].LevelId}'s {lower.Holds}; hard must not hold fewer than medium";
                     }
                 }
             }

@@ -32,6 +32,9 @@ public static class ChartGenerator
     /// <summary>Learning-level charts stop after this many played notes.</summary>
     public const int LearningLevelNotes = 14;
 
+    /// <summary>Most notes an easy chart plays in any <see cref="ChartMeasures.PeakWindowMs"/> window.</summary>
+    public const int EasyPeakNotes = 6;
+
     /// <summary>Each difficulty plays at least this many times the notes of the one below.</summary>
     public const double StepGrowth = 1.2;
 
@@ -149,6 +152,9 @@ public static class ChartGenerator
     {
         /// <summary>Mode 5 hands the lead to the accompaniment in every second bar.</summary>
         public bool AnswerBar { get; init; }
+
+        /// <summary>An answer bar whose accompaniment starts notes of its own: mode 5 plays only those there.</summary>
+        public bool Answering { get; set; }
     }
 
     private static List<Pick> TakeNotes(List<Pick> picks, int count)
@@ -217,21 +223,24 @@ public static class ChartGenerator
                 .GroupBy(a => notes[a].Source.Midi).Select(g => g.First())
                 .OrderBy(a => notes[a].Source.Midi).ToList();
             others = others.Where(o => notes[o].Source.Midi != melodyMidi).OrderByDescending(o => notes[o].Source.Midi).ToList();
-            var inBar = tick % song.BarTicks;
+            var inBar = song.TickInBar(tick);
             var strength = inBar == 0 ? 3
                 : song.MetreBeats % 2 == 0 && inBar * 2 == song.BarTicks ? 2
                 : inBar % beat == 0 ? 1 : 0;
-            result.Add(new Onset(tick, notes[i].Row.time, melody, others, accomp, strength) { AnswerBar = tick / song.BarTicks % 2 == 1 });
+            result.Add(new Onset(tick, notes[i].Row.time, melody, others, accomp, strength) { AnswerBar = song.BarOf(tick) % 2 == 1 });
             i = j;
+        }
+
+        var answered = result.Where(o => o.AnswerBar && o.Accomp.Count > 0).Select(o => song.BarOf(o.Tick)).ToHashSet();
+        foreach (var o in result)
+        {
+            o.Answering = o.AnswerBar && answered.Contains(song.BarOf(o.Tick));
         }
 
         return result;
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<ChartNote>, Dictionary<(int, int), List<Pick>>> Chosen = new();
-
-    /// <summary>The modes in the order they claim their charts: a later mode never repeats an earlier one's notes.</summary>
-    private static readonly int[] ModeOrder = [1, 2, 5, 6];
 
     /// <summary>The played onsets of one mode and difficulty, in time order (a copy the caller may change).</summary>
     private static List<Pick> Choose(Song song, IReadOnlyList<ChartNote> notes, int mode, int difficulty)
@@ -245,7 +254,7 @@ public static class ChartGenerator
 
         if (picks is null)
         {
-            picks = ChooseOwn(song, notes, mode, difficulty);
+            picks = ChooseRaw(song, notes, mode, difficulty);
             lock (cache)
             {
                 cache[(mode, difficulty)] = picks;
@@ -253,29 +262,6 @@ public static class ChartGenerator
         }
 
         return picks.Select(p => p with { Notes = [.. p.Notes] }).ToList();
-    }
-
-    private static HashSet<int> NoteSet(List<Pick> picks) => picks.SelectMany(p => p.Notes).ToHashSet();
-
-    private static List<Pick> ChooseOwn(Song song, IReadOnlyList<ChartNote> notes, int mode, int difficulty)
-    {
-        var picks = ChooseRaw(song, notes, mode, difficulty);
-        var earlier = ModeOrder.TakeWhile(m => m != mode).Where(_ => ModeOrder.Contains(mode))
-            .SelectMany(m => Enumerable.Range(1, 3).Select(d => NoteSet(Choose(song, notes, m, d)))).ToList();
-        // Where a simple song leaves two modes the same notes, the later one lets its last note sound by itself.
-        for (var tries = 0; tries < 8 && picks.Count > 1 && earlier.Any(e => e.SetEquals(NoteSet(picks))); tries++)
-        {
-            if (picks[^1].Notes.Count > 1)
-            {
-                picks[^1].Notes.RemoveAt(picks[^1].Notes.Count - 1);
-            }
-            else
-            {
-                picks.RemoveAt(picks.Count - 1);
-            }
-        }
-
-        return picks;
     }
 
     private static List<Pick> ChooseRaw(Song song, IReadOnlyList<ChartNote> notes, int mode, int difficulty)
@@ -306,7 +292,7 @@ public static class ChartGenerator
 
             var hold = 0;
             // A hold is a long note for its tempo too: at least two beats, or a beat and a half on hard.
-            if (holds && main == o.Melody && notes[main].Row.lenth >= Math.Max(tier.HoldMinMs, 60000.0 / song.Tempo * (difficulty == 3 ? 1.5 : 2)))
+            if (holds && (main == o.Melody || mode == 5) && notes[main].Row.lenth >= Math.Max(tier.HoldMinMs, 60000.0 / song.Tempo * (difficulty == 3 ? 1.5 : 2)))
             {
                 var ticks = (notes[main].Row.lenth - holdTick / 2) / holdTick;
                 if (ticks >= 2)
@@ -317,6 +303,19 @@ public static class ChartGenerator
 
             var chord = new List<int> { main };
             chord.AddRange(Partners(o, main, mode).Take(ChordSize(o, mode, difficulty, tier) - 1));
+            if (difficulty == 1)
+            {
+                // A beginner's pace: no more than EasyPeakNotes in any measuring window; a chord gives way first.
+                var recent = picks.Values.Where(p => p.Time > o.Time - ChartMeasures.PeakWindowMs).Sum(p => p.Notes.Count);
+                if (recent + chord.Count > EasyPeakNotes)
+                {
+                    chord.RemoveRange(1, chord.Count - 1);
+                    if (recent + 1 > EasyPeakNotes)
+                    {
+                        continue;
+                    }
+                }
+            }
 
             picks[k] = new Pick(k, o.Time, chord, hold);
             lastTime = o.Time;
@@ -325,9 +324,13 @@ public static class ChartGenerator
 
         if (difficulty > 1 && mode != 0)
         {
-            var below = Choose(song, notes, mode, difficulty - 1).Sum(p => p.Notes.Count);
-            var target = (int)Math.Ceiling(below * StepGrowth);
-            Grow(onsets, notes, picks, mode, tier, holdTick, target);
+            var lower = Choose(song, notes, mode, difficulty - 1);
+            var target = (int)Math.Ceiling(lower.Sum(p => p.Notes.Count) * StepGrowth);
+            // A step up keeps at least the holds of the one below, and one more where it found more long notes.
+            var lowerHolds = lower.Count(p => p.HoldMs > 0);
+            var ownHolds = picks.Values.Count(p => p.HoldMs > 0);
+            var keepHolds = ownHolds > lowerHolds ? lowerHolds + 1 : ownHolds;
+            Grow(onsets, notes, picks, mode, tier, holdTick, target, keepHolds);
         }
 
         return picks.Values.ToList();
@@ -349,10 +352,11 @@ public static class ChartGenerator
 
                 return o.Strength >= 1 && melodyHeld ? top : -1;
             case 5:
-                // Call and answer: the accompaniment leads every second bar, the bass on easy.
-                if (o.AnswerBar)
+                // Call and answer: the accompaniment leads every second bar (the bass on easy) and the melody
+                // sounds by itself there; the keys' pressed looks answer the tune instead of doubling it.
+                if (o.Answering)
                 {
-                    return difficulty == 1 ? bass : top >= 0 ? top : o.Melody;
+                    return difficulty == 1 ? bass : top;
                 }
 
                 if (o.Melody >= 0)
@@ -395,11 +399,18 @@ public static class ChartGenerator
         return Math.Min(size, tier.MaxChord);
     }
 
-    /// <summary>Chord partners in the order a mode prefers them: mode 1 the melody's own chord and the harmony above the bass; the others the bass first.</summary>
+    /// <summary>Chord partners in the order a mode prefers them: mode 1 the melody's own chord and the harmony above the bass; the others the bass first (mode 5's answers only the accompaniment).</summary>
     private static IEnumerable<int> Partners(Onset o, int main, int mode)
     {
+        if (mode == 5 && o.Answering)
+        {
+            return Enumerable.Reverse(o.Accomp).Where(n => n != main);
+        }
+
+        // Mode 1 leaves the bass under a melody note on the bar line to sound by itself; the other modes take it
+        // first (the lanes on every bar line), so mode 1's charts are never theirs.
         IEnumerable<int> order = mode is 0 or 1
-            ? o.MelodyOthers.Concat(Enumerable.Reverse(o.Accomp))
+            ? o.MelodyOthers.Concat(Enumerable.Reverse(o.Melody >= 0 && o.Strength == 3 ? o.Accomp.Skip(1) : o.Accomp))
             : o.Accomp.Take(1).Concat(o.MelodyOthers).Concat(Enumerable.Reverse(o.Accomp.Skip(1)));
         if (o.Melody >= 0)
         {
@@ -410,7 +421,7 @@ public static class ChartGenerator
     }
 
     /// <summary>Adds onsets, then chord notes, by metric weight, until the chart holds <paramref name="target"/> notes or nothing more fits.</summary>
-    private static void Grow(List<Onset> onsets, IReadOnlyList<ChartNote> notes, SortedDictionary<int, Pick> picks, int mode, ChartTier tier, int holdTick, int target)
+    private static void Grow(List<Onset> onsets, IReadOnlyList<ChartNote> notes, SortedDictionary<int, Pick> picks, int mode, ChartTier tier, int holdTick, int target, int keepHolds)
     {
         int Count() => picks.Values.Sum(p => p.Notes.Count);
         if (Count() >= target)
@@ -447,7 +458,8 @@ public static class ChartGenerator
                 }
 
                 var o = onsets[k];
-                var main = o.Melody >= 0 ? o.Melody : mode == 5 && o.Accomp.Count > 0 ? o.Accomp[0] : o.Accomp.Count > 0 ? o.Accomp[^1] : -1;
+                var main = mode == 5 && o.Answering ? (o.Accomp.Count > 0 ? o.Accomp[^1] : -1)
+                    : o.Melody >= 0 ? o.Melody : mode == 5 && o.Accomp.Count > 0 ? o.Accomp[0] : o.Accomp.Count > 0 ? o.Accomp[^1] : -1;
                 if (main >= 0 && Fits(k))
                 {
                     picks[k] = new Pick(k, o.Time, [main], 0);
@@ -455,34 +467,42 @@ public static class ChartGenerator
             }
         }
 
-        AddOnsets();
-        // A slow song's holds can leave no room: strike held notes instead, one at a time, until the notes fit.
-        foreach (var k in picks.Where(p => p.Value.HoldMs > 0).Select(p => p.Key).ToList())
+        void AddChordNotes()
         {
-            if (Count() >= target)
+            for (var size = 2; size <= tier.MaxChord; size++)
+            {
+                foreach (var p in picks.Values.OrderByDescending(p => onsets[p.Onset].Strength).ThenBy(p => p.Time).ToList())
+                {
+                    if (Count() >= target)
+                    {
+                        return;
+                    }
+
+                    if (p.Notes.Count < size)
+                    {
+                        var more = Partners(onsets[p.Onset], p.Notes[0], mode).Where(n => !p.Notes.Contains(n)).Take(size - p.Notes.Count);
+                        p.Notes.AddRange(more);
+                    }
+                }
+            }
+        }
+
+        AddOnsets();
+        AddChordNotes();
+        // A slow song's holds can leave no room: strike held notes instead, the shortest first, until the notes
+        // fit, but keep the holds the step below had.
+        var holdsLeft = picks.Values.Count(p => p.HoldMs > 0);
+        foreach (var k in picks.Where(p => p.Value.HoldMs > 0).OrderBy(p => p.Value.HoldMs).ThenBy(p => p.Key).Select(p => p.Key).ToList())
+        {
+            if (Count() >= target || holdsLeft <= keepHolds)
             {
                 break;
             }
 
             picks[k] = picks[k] with { HoldMs = 0 };
+            holdsLeft--;
             AddOnsets();
-        }
-
-        for (var size = 2; size <= tier.MaxChord; size++)
-        {
-            foreach (var p in picks.Values.OrderByDescending(p => onsets[p.Onset].Strength).ThenBy(p => p.Time).ToList())
-            {
-                if (Count() >= target)
-                {
-                    return;
-                }
-
-                if (p.Notes.Count < size)
-                {
-                    var more = Partners(onsets[p.Onset], p.Notes[0], mode).Where(n => !p.Notes.Contains(n)).Take(size - p.Notes.Count);
-                    p.Notes.AddRange(more);
-                }
-            }
+            AddChordNotes();
         }
     }
 

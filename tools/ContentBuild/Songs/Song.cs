@@ -12,7 +12,7 @@ public sealed class Song
     /// <summary>Ticks of a quarter note: divisible by every length the notation can write (16ths, triplets, dots).</summary>
     public const int TicksPerQuarter = 96;
 
-    public Song(int id, string name, int tempo, int metreBeats, int metreUnit, IReadOnlyList<string> voices, IReadOnlyList<SongNote> notes, int totalTicks)
+    public Song(int id, string name, int tempo, int metreBeats, int metreUnit, IReadOnlyList<string> voices, IReadOnlyList<SongNote> notes, int totalTicks, int pickupTicks = 0)
     {
         Id = id;
         Name = name;
@@ -22,6 +22,7 @@ public sealed class Song
         Voices = voices;
         Notes = notes;
         TotalTicks = totalTicks;
+        PickupTicks = pickupTicks;
     }
 
     /// <summary>The song's MusicConfig id, which also names its note table.</summary>
@@ -41,6 +42,15 @@ public sealed class Song
     public IReadOnlyList<SongNote> Notes { get; }
 
     public int TotalTicks { get; }
+
+    /// <summary>Length of a short first bar (0 without one): the first full bar starts here.</summary>
+    public int PickupTicks { get; }
+
+    /// <summary>Where a tick falls within its bar, counting bars from the first full one.</summary>
+    public int TickInBar(int tick) => ((tick - PickupTicks) % BarTicks + BarTicks) % BarTicks;
+
+    /// <summary>The bar a tick falls in: the pickup is bar -1, the first full bar bar 0.</summary>
+    public int BarOf(int tick) => (int)Math.Floor((tick - PickupTicks) / (double)BarTicks);
 
     public int BarTicks => MetreBeats * TicksPerQuarter * 4 / MetreUnit;
 

@@ -122,6 +122,7 @@ public static class SongParser
         var barTicks = metre.Value.Beats * Song.TicksPerQuarter * 4 / metre.Value.Unit;
         var notes = new List<SongNote>();
         var lengths = new List<int>();
+        var pickup = 0;
         for (var v = 0; v < voices.Count; v++)
         {
             var (name, line, tokens) = voices[v];
@@ -130,7 +131,11 @@ public static class SongParser
                 throw new ContentError(fileName, line, $"voice '{name}' holds no notes");
             }
 
-            lengths.Add(ReadVoice(fileName, name, v, tokens, barTicks, notes));
+            lengths.Add(ReadVoice(fileName, name, v, tokens, barTicks, notes, out var firstBar));
+            if (v == 0 && firstBar < barTicks)
+            {
+                pickup = firstBar;
+            }
         }
 
         for (var v = 1; v < voices.Count; v++)
@@ -144,7 +149,7 @@ public static class SongParser
 
         notes.Sort((a, b) => a.StartTick != b.StartTick ? a.StartTick.CompareTo(b.StartTick)
             : a.Voice != b.Voice ? a.Voice.CompareTo(b.Voice) : b.Midi.CompareTo(a.Midi));
-        return new Song(id.Value, songName, tempo.Value, metre.Value.Beats, metre.Value.Unit, voices.Select(v => v.Name).ToArray(), notes, lengths[0]);
+        return new Song(id.Value, songName, tempo.Value, metre.Value.Beats, metre.Value.Unit, voices.Select(v => v.Name).ToArray(), notes, lengths[0], pickup);
     }
 
     private static string Beats(int ticks) => (ticks / (double)Song.TicksPerQuarter).ToString("0.###", CultureInfo.InvariantCulture);
@@ -235,7 +240,7 @@ public static class SongParser
     }
 
     /// <summary>Reads one voice; returns its length in ticks.</summary>
-    private static int ReadVoice(string fileName, string voiceName, int voice, List<Token> tokens, int barTicks, List<SongNote> notes)
+    private static int ReadVoice(string fileName, string voiceName, int voice, List<Token> tokens, int barTicks, List<SongNote> notes, out int firstBar)
     {
         var state = new VoiceState { Force = voice == 0 ? MelodyForce : AccompanimentForce };
         var tick = 0;
@@ -363,6 +368,7 @@ public static class SongParser
             bars.Add((tick - barStart, barLine));
         }
 
+        firstBar = bars.Count > 0 ? bars[0].Ticks : barTicks;
         for (var b = 0; b < bars.Count; b++)
         {
             var (length, line) = bars[b];
