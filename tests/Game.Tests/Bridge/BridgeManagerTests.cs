@@ -21,7 +21,7 @@ public sealed class BridgeManagerTests : FrameworkTestBase
         KRVSDKManager.InitSDK();
         Runner.RunFrames(2);
 
-        Assert.Equal(["KRVSDKManager", "AdsManager", "IapManager", "AppInfoManager", "AppUserManager", "SDKToolManager"], types);
+        Assert.Equal(["KRVSDKManager", "AdsManager", "IapManager", "ReportManager", "AppInfoManager", "AppUserManager", "SDKToolManager"], types);
         Assert.Equal(types.Length, holder.GetComponents<Behaviour>().Length);
         Assert.Same(holder.GetComponent<SDKToolManager>(), SDKToolManager.Instance);
         Assert.True(SDKToolManager.Instance!.IsDebugVer);

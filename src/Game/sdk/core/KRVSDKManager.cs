@@ -85,6 +85,8 @@ public partial class KRVSDKManager : Behaviour
         var manager = Instance;
         if (manager.IsInstance)
         {
+            // A mini game started again in this run: the facades stand, only the reports begin anew.
+            ReportManager.Instance?.InitReportManager();
             return;
         }
 
@@ -133,6 +135,7 @@ public partial class KRVSDKManager : Behaviour
     {
         AddSdkMonoComponent<AdsManager>();
         AddSdkMonoComponent<IapManager>();
+        AddSdkMonoComponent<ReportManager>();
         AddSdkMonoComponent<AppInfoManager>();
         AddSdkMonoComponent<AppUserManager>();
         AddSdkMonoComponent<SDKToolManager>();

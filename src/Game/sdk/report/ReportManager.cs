@@ -36,6 +36,11 @@ public class ReportManager : Behaviour
     {
     }
 
+    /// <summary>Begins the reports of a mini game started again; there is nothing to begin until reports are sent.</summary>
+    public void InitReportManager()
+    {
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
