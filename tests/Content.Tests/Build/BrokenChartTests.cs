@@ -31,7 +31,7 @@ public sealed class BrokenChartTests
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void BrokenChartIsReported(string fault, Note[] notes, Op[] ops, string expected)
+    public void broken_chart_is_reported(string fault, Note[] notes, Op[] ops, string expected)
     {
         var problems = ContentValidator.CheckChart("level 7", mode: 1, keyCount: 5, notes, ops);
         Assert.True(problems.Any(p => p.StartsWith("level 7: ", StringComparison.Ordinal) && p.Contains(expected, StringComparison.Ordinal)),
@@ -39,7 +39,7 @@ public sealed class BrokenChartTests
     }
 
     [Fact]
-    public void SoundChartHasNoProblem() => Assert.Empty(ContentValidator.CheckChart("level 7", 1, 5, GoodNotes, GoodOps));
+    public void sound_chart_has_no_problem() => Assert.Empty(ContentValidator.CheckChart("level 7", 1, 5, GoodNotes, GoodOps));
 
     private static ContentValidator.LevelChart C(int level, int mode, int difficulty, int played, int gap = 450, double peak = 2.0, int chord = 1, int holds = 0, int firstId = 1) =>
         new(level, 1, mode, difficulty, Enumerable.Range(firstId, played).ToHashSet(),
@@ -77,7 +77,7 @@ public sealed class BrokenChartTests
     }
 
     [Fact]
-    public void PauseModeTakesPauseClicksAndLanesModeRefusesHoldLines()
+    public void pause_mode_takes_pause_clicks_and_lanes_mode_refuses_hold_lines()
     {
         Assert.Empty(ContentValidator.CheckChart("p", 2, 5, GoodNotes, [O(1, 11, 1, 0, 0)]));
         Assert.Contains(ContentValidator.CheckChart("l", 6, 5, GoodNotes, [O(1, 2, 1, 1000, 250)]), p => p.Contains("play type 2", StringComparison.Ordinal));
@@ -95,7 +95,7 @@ public sealed class BrokenBuildTests : IClassFixture<BuildFixture>
     public BrokenBuildTests(BuildFixture build) => _build = build;
 
     [Fact]
-    public void ValidatorReportsChartsBrokenInsideABuild()
+    public void validator_reports_charts_broken_inside_a_build()
     {
         var streaming = Directory.CreateTempSubdirectory("tf-broken-").FullName;
         try

@@ -34,7 +34,7 @@ public sealed class ChartGeneratorTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void EveryShippedSongGivesAPlayableChart(int mode, int difficulty, int keys)
+    public void every_shipped_song_gives_a_playable_chart(int mode, int difficulty, int keys)
     {
         var tier = ChartGenerator.TierOf(mode, mode == 0 ? 1 : difficulty);
         var gap = tier.MinGapMs;
@@ -76,7 +76,7 @@ public sealed class ChartGeneratorTests
     }
 
     [Fact]
-    public void KeysFollowTheMelodysContour()
+    public void keys_follow_the_melodys_contour()
     {
         int same = 0, total = 0;
         foreach (var song in Songs.Value.Values)
@@ -103,7 +103,7 @@ public sealed class ChartGeneratorTests
     }
 
     [Fact]
-    public void ModesGetTheirOwnPlayTypesAndHarderChartsPlayMore()
+    public void modes_get_their_own_play_types_and_harder_charts_play_more()
     {
         var song = Songs.Value[1];
         var notes = NoteTableBuilder.Build(song);

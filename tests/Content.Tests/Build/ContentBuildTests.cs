@@ -11,14 +11,14 @@ public sealed class ContentBuildTests : IClassFixture<BuildFixture>
     public ContentBuildTests(BuildFixture build) => _build = build;
 
     [Fact]
-    public void FreshBuildPassesTheContentValidator()
+    public void fresh_build_passes_the_content_validator()
     {
         var problems = ContentValidator.Validate(_build.Streaming, _build.Platform);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
     }
 
     [Fact]
-    public void ShippedFormIsPlainAndTheEncipheredFormIsReadFromByte32()
+    public void shipped_form_is_plain_and_the_enciphered_form_is_read_from_byte_32()
     {
         var plain = File.ReadAllLines(Path.Combine(_build.Streaming, _build.Platform, DesktopRules.StoredGameFolder, DesktopRules.BundleList));
         Assert.True(plain[0].Split('|').Length <= 3, plain[0]);
@@ -41,7 +41,7 @@ public sealed class ContentBuildTests : IClassFixture<BuildFixture>
     }
 
     [Fact]
-    public void KeywordFileDeciphersWithTheFileCipherKeyToTheGameFolder()
+    public void keyword_file_deciphers_with_the_file_cipher_key_to_the_game_folder()
     {
         var bytes = File.ReadAllBytes(Path.Combine(_build.Streaming, _build.Platform, DesktopRules.KeywordFile));
         Assert.NotEqual("Tonefall", Encoding.UTF8.GetString(bytes)[..Math.Min(8, bytes.Length)]);
@@ -49,7 +49,7 @@ public sealed class ContentBuildTests : IClassFixture<BuildFixture>
     }
 
     [Fact]
-    public void SecondBuildWithNothingChangedDoesNoWork()
+    public void second_build_with_nothing_changed_does_no_work()
     {
         var list = Path.Combine(_build.Streaming, _build.Platform, DesktopRules.StoredGameFolder, DesktopRules.BundleList);
         var written = File.GetLastWriteTimeUtc(list);
@@ -60,7 +60,7 @@ public sealed class ContentBuildTests : IClassFixture<BuildFixture>
     }
 
     [Fact]
-    public void SamplesAreMonoSixteenBitAndEveryPianoToneIsThere()
+    public void samples_are_mono_sixteen_bit_and_every_piano_tone_is_there()
     {
         using var built = BuiltContent.Open(_build.Streaming, _build.Platform);
         for (var t = 1; t <= 88; t++)
@@ -71,7 +71,7 @@ public sealed class ContentBuildTests : IClassFixture<BuildFixture>
     }
 
     [Fact]
-    public void BuiltInFolderHoldsTheMachineFonts()
+    public void built_in_folder_holds_the_machine_fonts()
     {
         var fonts = FontFinder.Find();
         var index = File.ReadAllText(Path.Combine(_build.Output, DesktopRules.BuiltInFolder, "Fonts", "fonts.txt"));
@@ -101,7 +101,7 @@ public sealed class BadSourceTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void FaultStopsTheBuildAndKeepsThePreviousOutput(string file, string find, string replace, int line, string message)
+    public void fault_stops_the_build_and_keeps_the_previous_output(string file, string find, string replace, int line, string message)
     {
         var content = BuildFixture.CopyContent();
         var output = Directory.CreateTempSubdirectory("tf-bad-").FullName;
@@ -136,7 +136,7 @@ public sealed class BadSourceTests
     }
 
     [Fact]
-    public void FailureWhileWritingKeepsThePreviousOutputAndTheNextBuildRecovers()
+    public void failure_while_writing_keeps_the_previous_output_and_the_next_build_recovers()
     {
         var content = BuildFixture.CopyContent();
         var output = Directory.CreateTempSubdirectory("tf-fail-").FullName;
@@ -169,7 +169,7 @@ public sealed class BadSourceTests
     }
 
     [Fact]
-    public void ChangedSongIsRebuilt()
+    public void changed_song_is_rebuilt()
     {
         var content = BuildFixture.CopyContent();
         var output = Directory.CreateTempSubdirectory("tf-change-").FullName;

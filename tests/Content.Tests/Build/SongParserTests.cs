@@ -10,7 +10,7 @@ public sealed class SongParserTests
     private static Song Parse(string body) => SongParser.Parse(Header + body, "t.song", "t");
 
     [Fact]
-    public void NotationReadsPitchOctaveLengthDotsTiesChordsAndSticky()
+    public void notation_reads_pitch_octave_length_dots_ties_chords_and_sticky()
     {
         // C4 quarter, sticky octave and length, dotted eighth + sixteenth, a tie across the bar, a chord, a rest.
         var song = Parse("[melody]\n| C4q D Ee. F#s Gq~ | Gh [A4 C5]q rq |\n[bass]\n| C3w | C3w |");
@@ -24,7 +24,7 @@ public sealed class SongParserTests
     }
 
     [Fact]
-    public void PickupAndClosingBarsMayBeShortAndTripletsAndDynamicsApply()
+    public void pickup_and_closing_bars_may_be_short_and_triplets_and_dynamics_apply()
     {
         var song = Parse("[melody]\n| Gq | C5e3 D E Fh. | !f Gh. |\n[bass]\n| rq | C3w | C3h. |");
         var m = song.Notes.Where(n => n.Voice == 0).ToArray();
@@ -49,7 +49,7 @@ public sealed class SongParserTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void FaultNamesTheFileTheLineAndWhatWasExpected(string body, int line, string message)
+    public void fault_names_the_file_the_line_and_what_was_expected(string body, int line, string message)
     {
         var e = Assert.Throws<ContentError>(() => Parse(body));
         Assert.Equal(("t.song", line), (e.File, e.Line));
@@ -62,14 +62,14 @@ public sealed class SongParserTests
     [InlineData("id: 1\nmetre: 4/4\n[melody]\n| C4w |", "expected a header line 'tempo: N'")]
     [InlineData("id: 1\ntempo: 120\nmetre: 5/3\n[melody]\n| C4w |", "expected a metre such as 3/4 or 6/8")]
     [InlineData("id: 1\ntempo: 120\nkey: C\n[melody]\n| C4w |", "unknown header 'key'")]
-    public void HeaderFaultsAreNamed(string text, string message)
+    public void header_faults_are_named(string text, string message)
     {
         var e = Assert.Throws<ContentError>(() => SongParser.Parse(text, "t.song", "t"));
         Assert.Contains(message, e.Detail);
     }
 
     [Fact]
-    public void EveryShippedSongParsesWithMelodyAndAccompaniment()
+    public void every_shipped_song_parses_with_melody_and_accompaniment()
     {
         var songs = ContentBuilder.LoadSongs(Path.Combine(BuildFixture.ContentFolder, "songs"));
         Assert.Equal(Enumerable.Range(1, 20), songs.Keys.Order());

@@ -52,7 +52,7 @@ public sealed class SynthTests
     [InlineData(40, 261.63)]
     [InlineData(49, 440.0)]
     [InlineData(61, 880.0)]
-    public void ToneOneIsTheLowestAAndTonesSoundAtTheirPitch(int tone, double hz)
+    public void tone_one_is_the_lowest_a_and_tones_sound_at_their_pitch(int tone, double hz)
     {
         Assert.Equal(27.5, PianoSynth.Frequency(1), 6);
         Assert.Equal(hz, PianoSynth.Frequency(tone), 1);
@@ -60,7 +60,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void AllToneShareOneLoudnessAndEndInSilence()
+    public void all_tone_share_one_loudness_and_end_in_silence()
     {
         var levels = Piano.Value.Select(t => 20 * Math.Log10(Dsp_LoudestRms(t))).ToArray();
         Assert.True(levels.Max() - levels.Min() < 1.5, $"loudness spread {levels.Min():0.0} to {levels.Max():0.0} dB");
@@ -69,7 +69,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void UpperPartialsDieFirstSoTheToneDarkensAsItDecays()
+    public void upper_partials_die_first_so_the_tone_darkens_as_it_decays()
     {
         var tone = Piano.Value[39];
         var early = ZeroCrossingsPerSecond(tone.AsSpan(500, 4410));
@@ -80,10 +80,10 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void SynthesisIsDeterministic() => Assert.Equal(PianoSynth.Render(30), PianoSynth.Render(30));
+    public void synthesis_is_deterministic() => Assert.Equal(PianoSynth.Render(30), PianoSynth.Render(30));
 
     [Fact]
-    public void DrumPiecesDifferAsAKitDoes()
+    public void drum_pieces_differ_as_a_kit_does()
     {
         var kick = DrumSynth.Render(DrumPiece.BassDrum, 0);
         var hat = DrumSynth.Render(DrumPiece.HiHat, 0);
@@ -94,7 +94,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void EveryShippedWindowSoundHasItsOwnRecipe()
+    public void every_shipped_window_sound_has_its_own_recipe()
     {
         var table = File.ReadAllText(Path.Combine(BuildFixture.ContentFolder, "tables", "AudioConfig.json"));
         var names = System.Text.Json.JsonDocument.Parse(table).RootElement.EnumerateArray()
@@ -105,7 +105,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void WavIsMonoSixteenBitAt44100()
+    public void wav_is_mono_sixteen_bit_at_44100()
     {
         var bytes = Wav.Encode([0f, 0.5f, -0.5f, 1f]);
         Assert.Equal((1, 44100, 16), (BitConverter.ToInt16(bytes, 22), BitConverter.ToInt32(bytes, 24), BitConverter.ToInt16(bytes, 34)));

@@ -44,13 +44,13 @@ public sealed partial class ContentRuleTests
 
     [Theory]
     [MemberData(nameof(FixedIds))]
-    public void RecordsTheCodeNamesByNumberExist(string table, int[] ids)
+    public void records_the_code_names_by_number_exist(string table, int[] ids)
     {
         Assert.All(ids, id => Assert.True(Has(table, id), $"{table} lacks {id}"));
     }
 
     [Fact]
-    public void EveryListedSongHasLevelsInEveryScoredModeAndTheLearningLevelIsTheOnlyFunctionLevel()
+    public void every_listed_song_has_levels_in_every_scored_mode_and_the_learning_level_is_the_only_function_level()
     {
         var levels = Of("LevelConfig");
         foreach (var song in Of("MusicConfig").Where(m => m.Ints("musicTags") is { Length: > 0 } tags && !tags.Contains(0)))
@@ -74,7 +74,7 @@ public sealed partial class ContentRuleTests
     }
 
     [Fact]
-    public void EveryLayoutIsAKeyboardTheModesCanBuild()
+    public void every_layout_is_a_keyboard_the_modes_can_build()
     {
         foreach (var layout in Of("KeyArrangeConfig"))
         {
@@ -117,7 +117,7 @@ public sealed partial class ContentRuleTests
     }
 
     [Fact]
-    public void EconomyRecordsHangTogether()
+    public void economy_records_hang_together()
     {
         var items = Of("GameItemConfig");
         Assert.Equal((0, 0), (Row("GameItemConfig", 1000).Int("funType"), Row("GameItemConfig", 1000).Int("itemType")));
@@ -158,7 +158,7 @@ public sealed partial class ContentRuleTests
     }
 
     [Fact]
-    public void PlayAndScoringTablesKeepTheOrderTheJudgingWalksThem()
+    public void play_and_scoring_tables_keep_the_order_the_judging_walks_them()
     {
         var rates = Of("PlayRateConfig").Select(r => (Id: r.Int("id"), Rate: r.Int("rate"))).ToList();
         Assert.Equal(Enumerable.Range(rates[0].Id, rates.Count), rates.Select(r => r.Id));
@@ -190,7 +190,7 @@ public sealed partial class ContentRuleTests
     }
 
     [Fact]
-    public void SampleSetsMatchTheSynthesisedSamples()
+    public void sample_sets_match_the_synthesised_samples()
     {
         var first = Of("AudioSourceConfig")[0];
         Assert.Equal(1, first.Int("id"));
@@ -206,7 +206,7 @@ public sealed partial class ContentRuleTests
     }
 
     [Fact]
-    public void LearningGuideStepsFollowEachOtherAndStartTheLevelOnce()
+    public void learning_guide_steps_follow_each_other_and_start_the_level_once()
     {
         var steps = Of("GuideConfig");
         var excutes = steps.Select(s => s.Int("excuteId")).ToHashSet();
@@ -244,7 +244,7 @@ public sealed partial class ContentRuleTests
     }
 
     [Fact]
-    public void EveryTextIsTranslatedIntoAllFiveLanguagesWithTheSamePlaceholders()
+    public void every_text_is_translated_into_all_five_languages_with_the_same_placeholders()
     {
         // names and formats that read the same in every language
         var sameEverywhere = new HashSet<string> { "HomeUI.Title", "MusicModeUI.Level" };
@@ -272,7 +272,7 @@ public sealed partial class ContentRuleTests
 
     [Theory]
     [MemberData(nameof(KeysTheWindowsAsk))]
-    public void TextKeysTheCodeBuildsHaveTexts(string key)
+    public void text_keys_the_code_builds_have_texts(string key)
     {
         Assert.Contains(key, Shipped.IdSet("LanguageConfig"));
     }

@@ -7,7 +7,7 @@ public sealed class TableSchemaTests : IDisposable
     public void Dispose() => Directory.Delete(fixture, recursive: true);
 
     [Fact]
-    public void ShippedTablesMatchTheirRecordsAndReferToEachOther()
+    public void shipped_tables_match_their_records_and_refer_to_each_other()
     {
         Assert.Empty(TableFiles.Shipped.Problems);
         Assert.Equal(30, TableSchema.Tables.Count);
@@ -34,7 +34,7 @@ public sealed class TableSchemaTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenTables))]
-    public void BrokenTableIsReportedWithTableRecordAndExpectation(string table, string text, string report)
+    public void broken_table_is_reported_with_table_record_and_expectation(string table, string text, string report)
     {
         CopyShipped();
         File.WriteAllText(Path.Combine(fixture, table + ".json"), text);
@@ -45,7 +45,7 @@ public sealed class TableSchemaTests : IDisposable
     }
 
     [Fact]
-    public void MissingTableAndStrayFileAreReported()
+    public void missing_table_and_stray_file_are_reported()
     {
         CopyShipped();
         File.Delete(Path.Combine(fixture, "HitConfig.json"));
@@ -58,7 +58,7 @@ public sealed class TableSchemaTests : IDisposable
     }
 
     [Fact]
-    public void LevelOnALayoutWithoutItsNarrowTwinIsReported()
+    public void level_on_a_layout_without_its_narrow_twin_is_reported()
     {
         CopyShipped();
         var path = Path.Combine(fixture, "KeyArrangeConfig.json");
@@ -71,7 +71,7 @@ public sealed class TableSchemaTests : IDisposable
     }
 
     [Fact]
-    public void TextBeforeTheArrayIsIgnoredAsTheGameDoes()
+    public void text_before_the_array_is_ignored_as_the_game_does()
     {
         CopyShipped();
         File.WriteAllText(Path.Combine(fixture, "PlayRateConfig.json"), "\uFEFFPlayRateConfig\n[{\"id\": 1, \"rate\": 100}]");

@@ -5,7 +5,7 @@ namespace Tonefall.Tests.Assets;
 public sealed class BuiltinAndFileTests : AssetTestBase
 {
     [Fact]
-    public void Built_in_templates_materials_and_fonts_load_synchronously_by_path_once_each()
+    public void built_in_templates_materials_and_fonts_load_synchronously_by_path_once_each()
     {
         var tex = Gradient(2, 2, "Ramp");
         BuiltinResources.WriteTexture(Builtin, "Textures/Ramp", tex);
@@ -39,14 +39,14 @@ public sealed class BuiltinAndFileTests : AssetTestBase
     [InlineData("UI/Absent")]
     [InlineData("../outside")]
     [InlineData("/etc/passwd")]
-    public void Missing_or_unsafe_built_in_paths_give_null_with_an_error(string path)
+    public void missing_or_unsafe_built_in_paths_give_null_with_an_error(string path)
     {
         Assert.Null(BuiltinResources.Load<Material>(path));
         Assert.Contains(Errors, e => e.Contains(path, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void File_requests_read_the_streaming_folder_in_the_loads_phase_and_report_missing_files()
+    public void file_requests_read_the_streaming_folder_in_the_loads_phase_and_report_missing_files()
     {
         File.WriteAllText(Path.Combine(Streaming, "ABFiles.txt"), "\uFEFFbundle-list");
         File.WriteAllBytes(Path.Combine(Streaming, "data.bin"), [9, 8, 7]);

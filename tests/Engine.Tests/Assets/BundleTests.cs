@@ -53,7 +53,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void A_damaged_sound_loads_as_nothing_with_bundle_and_asset_named()
+    public void a_damaged_sound_loads_as_nothing_with_bundle_and_asset_named()
     {
         var w = new BundleWriter("sound/bad.unity3d");
         w.AddAudioClip("Hiss", [1, 2, 3]);
@@ -62,7 +62,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void Every_asset_kind_round_trips_through_writer_and_reader()
+    public void every_asset_kind_round_trips_through_writer_and_reader()
     {
         var bytes = EveryKind(out var original);
         var b = Open(bytes);
@@ -108,7 +108,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void Audio_and_animation_clips_go_through_their_factories_with_the_stored_bytes_and_name()
+    public void audio_and_animation_clips_go_through_their_factories_with_the_stored_bytes_and_name()
     {
         var seen = new List<string>();
         AssetFactories.AudioClip = (wav, name) =>
@@ -130,7 +130,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void A_prefixed_bundle_reads_from_byte_32_and_only_from_there()
+    public void a_prefixed_bundle_reads_from_byte_32_and_only_from_there()
     {
         var plain = EveryKind(out _);
         var prefixed = EveryKind(out _, prefix: true);
@@ -147,7 +147,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void Async_opens_and_loads_complete_in_the_loads_phase_of_the_next_frame()
+    public void async_opens_and_loads_complete_in_the_loads_phase_of_the_next_frame()
     {
         var path = Path.Combine(Streaming, "every.bin");
         File.WriteAllBytes(path, EveryKind(out _));
@@ -184,7 +184,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void Unloading_keeps_or_destroys_the_loaded_objects_and_frees_the_name()
+    public void unloading_keeps_or_destroys_the_loaded_objects_and_frees_the_name()
     {
         var bytes = EveryKind(out _);
         var b = Open(bytes);
@@ -210,7 +210,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void Texture_pixels_are_bottom_up_in_memory_and_top_down_in_the_png()
+    public void texture_pixels_are_bottom_up_in_memory_and_top_down_in_the_png()
     {
         var t = new Texture2D(2, 2);
         t.SetPixel(0, 0, Color.red);
@@ -233,7 +233,7 @@ public sealed class BundleTests : AssetTestBase
     [InlineData(1, 1)]
     [InlineData(3, 7)]
     [InlineData(64, 2)]
-    public void Png_round_trips_any_size(int w, int h)
+    public void png_round_trips_any_size(int w, int h)
     {
         var rng = new Random(w * 100 + h);
         var rgba = new byte[w * h * 4];
@@ -244,7 +244,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void Png_refuses_damaged_or_oversized_headers_before_decoding()
+    public void png_refuses_damaged_or_oversized_headers_before_decoding()
     {
         var png = Png.Encode(2, 2, new byte[16]);
         var badCrc = (byte[])png.Clone();
@@ -260,7 +260,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void Manifest_lists_all_dependencies_recursively_once_each_and_survives_cycles()
+    public void manifest_lists_all_dependencies_recursively_once_each_and_survives_cycles()
     {
         var m = AssetBundleManifest.Build(
         [
@@ -284,7 +284,7 @@ public sealed class BundleTests : AssetTestBase
     }
 
     [Fact]
-    public void Writing_is_deterministic()
+    public void writing_is_deterministic()
     {
         Assert.Equal(EveryKind(out _), EveryKind(out _));
     }

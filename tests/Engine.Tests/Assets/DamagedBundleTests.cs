@@ -78,7 +78,7 @@ public sealed class DamagedBundleTests : AssetTestBase
     }
 
     [Fact]
-    public void A_thousand_randomly_damaged_bundle_files_never_throw_out_of_the_reader()
+    public void a_thousand_randomly_damaged_bundle_files_never_throw_out_of_the_reader()
     {
         var seed = int.TryParse(Environment.GetEnvironmentVariable("TONEFALL_DAMAGE_SEED"), out var fixedSeed) ? fixedSeed : Environment.TickCount;
         var clean = Sample(prefix: false);

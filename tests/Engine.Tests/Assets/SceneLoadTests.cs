@@ -38,7 +38,7 @@ public sealed class SceneLoadTests : AssetTestBase
     }
 
     [Fact]
-    public void A_replacing_load_keeps_the_persistent_objects_and_an_additive_load_keeps_both()
+    public void a_replacing_load_keeps_the_persistent_objects_and_an_additive_load_keeps_both()
     {
         var bundle = SceneBundle();
         var keeper = new SceneObject("Keeper");
@@ -71,7 +71,7 @@ public sealed class SceneLoadTests : AssetTestBase
     }
 
     [Fact]
-    public void Progress_reaches_exactly_one_and_the_activation_switch_holds_the_scene_back()
+    public void progress_reaches_exactly_one_and_the_activation_switch_holds_the_scene_back()
     {
         var bundle = SceneBundle();
         var op = SceneManager.LoadSceneAsync(bundle, "Level");
@@ -98,7 +98,7 @@ public sealed class SceneLoadTests : AssetTestBase
     }
 
     [Fact]
-    public void A_scene_that_cannot_load_completes_with_nothing_and_leaves_the_open_scene_alone()
+    public void a_scene_that_cannot_load_completes_with_nothing_and_leaves_the_open_scene_alone()
     {
         var w = new BundleWriter("scene/bad.unity.unity3d");
         var bad = """{"kind":"scene","name":"Bad","roots":[{"name":"A","components":[{"type":"Gadget","fields":{"count":1.5}}]}]}""";
@@ -121,7 +121,7 @@ public sealed class SceneLoadTests : AssetTestBase
     }
 
     [Fact]
-    public void Built_in_scenes_load_by_name_when_no_bundle_has_them()
+    public void built_in_scenes_load_by_name_when_no_bundle_has_them()
     {
         var root = Obj("Boot", 9);
         BuiltinResources.WriteScene(Builtin, "GameFrameworkLoad", [root]);

@@ -118,7 +118,7 @@ public sealed class TemplateTests : AssetTestBase
     }
 
     [Fact]
-    public void A_tree_round_trips_through_template_json_with_every_field_kind_and_internal_references()
+    public void a_tree_round_trips_through_template_json_with_every_field_kind_and_internal_references()
     {
         var root = BuildPanel();
         var w = new BundleWriter("ui/panel.prefab.unity3d");
@@ -134,7 +134,7 @@ public sealed class TemplateTests : AssetTestBase
     }
 
     [Fact]
-    public void A_template_is_dormant_and_two_copies_are_independent_awake_trees_named_like_it()
+    public void a_template_is_dormant_and_two_copies_are_independent_awake_trees_named_like_it()
     {
         var w = new BundleWriter("ui/panel.prefab.unity3d");
         var source = BuildPanel();
@@ -171,7 +171,7 @@ public sealed class TemplateTests : AssetTestBase
     }
 
     [Fact]
-    public void References_to_assets_resolve_in_the_own_bundle_and_in_other_loaded_bundles()
+    public void references_to_assets_resolve_in_the_own_bundle_and_in_other_loaded_bundles()
     {
         var atlasWriter = new BundleWriter("uiatlas/icons.spriteatlas.unity3d");
         var atlas = Atlas();
@@ -200,7 +200,7 @@ public sealed class TemplateTests : AssetTestBase
     }
 
     [Fact]
-    public void An_animator_template_refers_to_clips_of_its_own_bundle_and_its_copies_play_them()
+    public void an_animator_template_refers_to_clips_of_its_own_bundle_and_its_copies_play_them()
     {
         var grow = new AnimationClip("Grow").Add("Badge", AnimatedProperty.LocalScaleX, AnimationCurve.Linear(0, 0, 0.5f, 2));
         var spin = new AnimationClip("Spin") { Loop = true }.Add("", AnimatedProperty.LocalPositionY, AnimationCurve.Linear(0, 0, 1, 4));
@@ -242,7 +242,7 @@ public sealed class TemplateTests : AssetTestBase
     }
 
     [Fact]
-    public void A_reference_to_an_object_outside_the_tree_that_is_no_asset_stops_the_writer()
+    public void a_reference_to_an_object_outside_the_tree_that_is_no_asset_stops_the_writer()
     {
         var root = BuildPanel();
         root.Transform.GetChild(0).SceneObject.GetComponent<Gadget>()!.target = new SceneObject("Stray");
@@ -306,7 +306,7 @@ public sealed class TemplateTests : AssetTestBase
 
     [Theory]
     [MemberData(nameof(BadTemplates))]
-    public void A_bad_template_loads_as_nothing_and_the_error_names_bundle_asset_and_fault(string what, string json, string expected)
+    public void a_bad_template_loads_as_nothing_and_the_error_names_bundle_asset_and_fault(string what, string json, string expected)
     {
         var w = new BundleWriter("bad/bundle.unity3d");
         w.AddTemplateJson("Broken", Encoding.UTF8.GetBytes(json));
@@ -321,7 +321,7 @@ public sealed class TemplateTests : AssetTestBase
     }
 
     [Fact]
-    public void Unknown_fields_are_reported_by_name_and_skipped()
+    public void unknown_fields_are_reported_by_name_and_skipped()
     {
         var w = new BundleWriter("b");
         w.AddTemplateJson("T", Encoding.UTF8.GetBytes("""{"root":{"name":"R","components":[{"type":"Gadget","fields":{"count":3,"speed":9}}]}}"""));
@@ -334,7 +334,7 @@ public sealed class TemplateTests : AssetTestBase
     }
 
     [Fact]
-    public void Game_types_register_and_ambiguous_short_names_are_refused()
+    public void game_types_register_and_ambiguous_short_names_are_refused()
     {
         Assert.True(ComponentTypes.TryResolve("Tonefall.Tests.Assets.Gadget", out var full, out _));
         Assert.Equal(typeof(Gadget), full);

@@ -54,7 +54,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_voice_started_in_frame_n_sounds_from_the_first_block_mixed_after_it()
+    public void a_voice_started_in_frame_n_sounds_from_the_first_block_mixed_after_it()
     {
         var src = NewSource(Dc(0.5f, 1f));
         var trigger = src.SceneObject.AddComponent<PlayInFrame>();
@@ -80,7 +80,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Once_source_ends_by_itself_and_reports_the_end_once()
+    public void once_source_ends_by_itself_and_reports_the_end_once()
     {
         var src = NewSource(Dc(0.5f, 0.1f));
         var ended = 0;
@@ -108,7 +108,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Looped_source_plays_on_past_its_length()
+    public void looped_source_plays_on_past_its_length()
     {
         var src = NewSource(Dc(0.5f, 0.1f), loop: true);
         var ended = 0;
@@ -127,7 +127,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Time_set_before_play_is_the_start_and_time_set_while_playing_seeks()
+    public void time_set_before_play_is_the_start_and_time_set_while_playing_seeks()
     {
         var ramp = Enumerable.Range(0, Rate).Select(i => i / (float)Rate * 0.5f).ToArray();
         var src = NewSource(AudioClip.Create("ramp", ramp, 1, Rate));
@@ -152,7 +152,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Paused_source_is_not_playing_holds_its_time_and_resumes()
+    public void paused_source_is_not_playing_holds_its_time_and_resumes()
     {
         var src = NewSource(Dc(0.5f, 0.2f));
         var ended = 0;
@@ -179,7 +179,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Stop_ends_at_once_without_an_end_report_and_rewinds()
+    public void stop_ends_at_once_without_an_end_report_and_rewinds()
     {
         var src = NewSource(Dc(0.5f, 1f));
         var ended = 0;
@@ -200,7 +200,7 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(0.5f, false, 1f, 0.25f)]
     [InlineData(1f, true, 1f, 0f)]
     [InlineData(0.5f, false, 0.5f, 0.125f)]
-    public void Volume_mute_and_listener_volume_scale_what_is_heard(float volume, bool mute, float listener, float expected)
+    public void volume_mute_and_listener_volume_scale_what_is_heard(float volume, bool mute, float listener, float expected)
     {
         var src = NewSource(Dc(0.5f, 1f), loop: true);
         src.Play();
@@ -214,7 +214,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Play_on_awake_plays_when_enabled_and_disabling_stops()
+    public void play_on_awake_plays_when_enabled_and_disabling_stops()
     {
         var o = new SceneObject("ambience");
         o.SetActive(false);
@@ -243,7 +243,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_source_without_an_installed_system_gets_a_headless_one_that_keeps_time_with_frames()
+    public void a_source_without_an_installed_system_gets_a_headless_one_that_keeps_time_with_frames()
     {
         using var runner = HeadlessRunner.Create();
         var src = NewSource(Dc(0.5f, 0.05f));

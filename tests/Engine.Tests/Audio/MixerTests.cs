@@ -40,7 +40,7 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Block_is_the_gain_weighted_sum_of_every_voice()
+    public void block_is_the_gain_weighted_sum_of_every_voice()
     {
         var mixer = new Mixer();
         var tap = new Tap(mixer);
@@ -61,7 +61,7 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Sixty_four_full_scale_voices_stay_inside_the_rails_without_flat_tops()
+    public void sixty_four_full_scale_voices_stay_inside_the_rails_without_flat_tops()
     {
         var mixer = new Mixer();
         var tap = new Tap(mixer);
@@ -108,7 +108,7 @@ public sealed class MixerTests
 
     [Theory]
     [MemberData(nameof(LoudSignals))]
-    public void Limiter_keeps_any_loud_sum_inside_the_rails(string shape)
+    public void limiter_keeps_any_loud_sum_inside_the_rails(string shape)
     {
         // The decaying sum keeps the limiter's look-ahead window full of ever smaller gains.
         var mixer = new Mixer();
@@ -141,7 +141,7 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Stopped_voice_fades_out_within_five_ms_and_is_silent_after_it()
+    public void stopped_voice_fades_out_within_five_ms_and_is_silent_after_it()
     {
         var mixer = new Mixer();
         var tap = new Tap(mixer);
@@ -171,7 +171,7 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Paused_voice_holds_its_place_and_resumes_from_it()
+    public void paused_voice_holds_its_place_and_resumes_from_it()
     {
         var mixer = new Mixer();
         var tap = new Tap(mixer);
@@ -194,7 +194,7 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Seek_is_reported_at_once_and_heard_in_the_next_block()
+    public void seek_is_reported_at_once_and_heard_in_the_next_block()
     {
         var mixer = new Mixer();
         var tap = new Tap(mixer);
@@ -212,7 +212,7 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Looped_voice_wraps_without_a_gap()
+    public void looped_voice_wraps_without_a_gap()
     {
         var mixer = new Mixer();
         var tap = new Tap(mixer);
@@ -227,7 +227,7 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Voices_free_their_slot_after_the_tail_and_a_full_mixer_drops_with_one_warning()
+    public void voices_free_their_slot_after_the_tail_and_a_full_mixer_drops_with_one_warning()
     {
         var mixer = new Mixer();
         var block = new float[2 * (Mixer.TailFrames + 1)];
@@ -265,7 +265,7 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Gain_change_is_ramped_over_one_chunk_and_master_volume_scales_the_sum()
+    public void gain_change_is_ramped_over_one_chunk_and_master_volume_scales_the_sum()
     {
         var mixer = new Mixer();
         var tap = new Tap(mixer);

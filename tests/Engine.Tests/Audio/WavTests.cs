@@ -62,7 +62,7 @@ public sealed class WavTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Four_layouts_decode_to_the_same_float_scale(string layout, byte[] file, int channels, float[] expected)
+    public void four_layouts_decode_to_the_same_float_scale(string layout, byte[] file, int channels, float[] expected)
     {
         var clip = AudioClip.FromWav(file, layout);
         Assert.Equal(layout, clip.Name);
@@ -74,7 +74,7 @@ public sealed class WavTests
     }
 
     [Fact]
-    public void Other_rates_are_converted_once_to_the_device_rate()
+    public void other_rates_are_converted_once_to_the_device_rate()
     {
         // 0.1 s of a 441 Hz sine at 44.1 kHz, stereo with the right channel inverted.
         const int srcRate = 44100;
@@ -102,7 +102,7 @@ public sealed class WavTests
     }
 
     [Fact]
-    public void Created_clip_resamples_and_the_writer_round_trips_through_the_reader()
+    public void created_clip_resamples_and_the_writer_round_trips_through_the_reader()
     {
         var ramp = Enumerable.Range(0, 2205).Select(i => i / 2205f - 0.5f).ToArray();
         var clip = AudioClip.Create("synth", ramp, 1, 22050);
@@ -134,7 +134,7 @@ public sealed class WavTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void Damaged_files_fail_with_the_clip_name_and_the_reason(string what, byte[] file, string reason)
+    public void damaged_files_fail_with_the_clip_name_and_the_reason(string what, byte[] file, string reason)
     {
         var ex = Assert.Throws<InvalidDataException>(() => AudioClip.FromWav(file, "key_" + what));
         Assert.Contains("key_" + what, ex.Message);
@@ -142,7 +142,7 @@ public sealed class WavTests
     }
 
     [Fact]
-    public void Truncated_data_chunk_keeps_the_whole_frames_that_are_there()
+    public void truncated_data_chunk_keeps_the_whole_frames_that_are_there()
     {
         // Size field claims more than the file holds, and the last frame is cut in half.
         var file = File(2, 16, Rate, Pcm16(100, 200, 300), dataSizeField: -1);

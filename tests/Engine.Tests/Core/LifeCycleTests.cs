@@ -5,7 +5,7 @@ namespace Tonefall.Tests.Core;
 public sealed class LifeCycleTests : EngineTest
 {
     [Fact]
-    public void Callbacks_run_in_the_fixed_order_and_start_precedes_the_first_update()
+    public void callbacks_run_in_the_fixed_order_and_start_precedes_the_first_update()
     {
         var o = new SceneObject("a");
         var r = o.AddComponent<Recorder>();
@@ -31,7 +31,7 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
-    public void Nothing_runs_for_an_inactive_object_until_it_is_activated()
+    public void nothing_runs_for_an_inactive_object_until_it_is_activated()
     {
         var o = new SceneObject("inactive");
         o.SetActive(false);
@@ -59,7 +59,7 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
-    public void Update_order_follows_execution_order_then_creation()
+    public void update_order_follows_execution_order_then_creation()
     {
         var o = new SceneObject("x");
         Add<LateRecorder>(o, "late");
@@ -86,7 +86,7 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
-    public void A_component_added_during_update_starts_and_updates_from_the_next_frame()
+    public void a_component_added_during_update_starts_and_updates_from_the_next_frame()
     {
         var o = new SceneObject("s");
         o.AddComponent<Spawner>();
@@ -104,7 +104,7 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
-    public void An_exception_in_one_component_is_logged_and_the_others_still_run()
+    public void an_exception_in_one_component_is_logged_and_the_others_still_run()
     {
         Add<Recorder>(new SceneObject("before"), "before");
         new SceneObject("bad").AddComponent<Thrower>();
@@ -117,7 +117,7 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
-    public void Destroy_is_deferred_to_the_end_of_the_frame_and_the_object_then_fails_lookups()
+    public void destroy_is_deferred_to_the_end_of_the_frame_and_the_object_then_fails_lookups()
     {
         var parent = new SceneObject("doomed") { Tag = "T" };
         var child = new SceneObject("child");
@@ -142,7 +142,7 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
-    public void Destroy_immediate_and_delayed_destroy()
+    public void destroy_immediate_and_delayed_destroy()
     {
         var a = new SceneObject("a");
         EngineObject.DestroyImmediate(a);
@@ -157,7 +157,7 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
-    public void The_persistent_root_survives_a_scene_replacement()
+    public void the_persistent_root_survives_a_scene_replacement()
     {
         var keep = new SceneObject("keep");
         SceneObject.DontDestroyOnLoad(keep);
@@ -177,7 +177,7 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
-    public void Focus_and_quit_reach_active_components()
+    public void focus_and_quit_reach_active_components()
     {
         Add<Recorder>(new SceneObject("a"), "a");
         var off = new SceneObject("off");
@@ -194,7 +194,7 @@ public sealed class LifeCycleTests : EngineTest
     [InlineData(0.02f, 10, 10)]
     [InlineData(0.05f, 10, 25)]
     [InlineData(0f, 10, 0)]
-    public void Fixed_steps_run_zero_one_or_several_times_per_frame(float dt, int frames, int expectedSteps)
+    public void fixed_steps_run_zero_one_or_several_times_per_frame(float dt, int frames, int expectedSteps)
     {
         var r = Add<Recorder>(new SceneObject("f"), "f");
         Runner.Tick(0f); // started and listed before counting

@@ -41,7 +41,7 @@ public sealed class ObjectTests : EngineTest
     }
 
     [Fact]
-    public void A_copied_tree_is_independent_keeps_the_name_and_remaps_inner_references()
+    public void a_copied_tree_is_independent_keeps_the_name_and_remaps_inner_references()
     {
         var outside = new SceneObject("outside");
         var root = new SceneObject("Key");
@@ -87,7 +87,7 @@ public sealed class ObjectTests : EngineTest
     }
 
     [Fact]
-    public void Lookups_by_name_tag_path_type_interface_and_parent()
+    public void lookups_by_name_tag_path_type_interface_and_parent()
     {
         var root = new SceneObject("Root");
         var a = new SceneObject("A") { Tag = "Key" };
@@ -118,7 +118,7 @@ public sealed class ObjectTests : EngineTest
     }
 
     [Fact]
-    public void Messages_by_method_name_reach_every_component_that_has_the_method()
+    public void messages_by_method_name_reach_every_component_that_has_the_method()
     {
         var o = new SceneObject("SDK");
         var r1 = o.AddComponent<Receiver>();
@@ -136,7 +136,7 @@ public sealed class ObjectTests : EngineTest
     [InlineData(30, 45, 10)]
     [InlineData(10, 200, 300)]
     [InlineData(350, 90, 180)]
-    public void Euler_angles_round_trip(float x, float y, float z)
+    public void euler_angles_round_trip(float x, float y, float z)
     {
         var q = Rotation.FromEuler(x, y, z);
         var back = Rotation.FromEuler(Rotation.ToEuler(q));
@@ -144,7 +144,7 @@ public sealed class ObjectTests : EngineTest
     }
 
     [Fact]
-    public void Euler_order_is_z_then_x_then_y_and_parent_changes_keep_world_or_local_placement()
+    public void euler_order_is_z_then_x_then_y_and_parent_changes_keep_world_or_local_placement()
     {
         // z 90 turns right into up; then y 90 turns that... check on a point that separates the orders.
         var q = Rotation.FromEuler(90, 90, 0);
@@ -173,7 +173,7 @@ public sealed class ObjectTests : EngineTest
     }
 
     [Fact]
-    public void Stored_preferences_persist_atomically_and_a_damaged_file_is_kept_aside()
+    public void stored_preferences_persist_atomically_and_a_damaged_file_is_kept_aside()
     {
         var folder = Runner.Runtime.DataFolder;
         Prefs.SetInt("ELangType", 2);

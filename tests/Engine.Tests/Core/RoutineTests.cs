@@ -33,7 +33,7 @@ public sealed class RoutineTests : EngineTest
 
     [Theory]
     [MemberData(nameof(YieldKinds))]
-    public void Each_yield_kind_resumes_in_its_phase(string kind, Func<object?> make, int framesBefore, string expectedLastFrame)
+    public void each_yield_kind_resumes_in_its_phase(string kind, Func<object?> make, int framesBefore, string expectedLastFrame)
     {
         var host = new SceneObject("h").AddComponent<Host>();
         Runner.Tick(0.001f); // start the host
@@ -61,7 +61,7 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
-    public void Nested_routines_conditions_and_operations()
+    public void nested_routines_conditions_and_operations()
     {
         var host = new SceneObject("h").AddComponent<Host>();
         var log = new List<string>();
@@ -101,7 +101,7 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
-    public void Stopping_by_handle_or_destroying_the_host_ends_routines()
+    public void stopping_by_handle_or_destroying_the_host_ends_routines()
     {
         var host = new SceneObject("h").AddComponent<Host>();
         var count = 0;
@@ -133,7 +133,7 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
-    public void Awaitables_resume_on_the_main_thread_in_their_phase()
+    public void awaitables_resume_on_the_main_thread_in_their_phase()
     {
         var host = new SceneObject("h").AddComponent<Host>();
         Runner.Tick();
@@ -178,7 +178,7 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
-    public void A_faulted_forgotten_task_is_logged()
+    public void a_faulted_forgotten_task_is_logged()
     {
         async Task Fails()
         {
@@ -192,7 +192,7 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
-    public void Host_callbacks_posted_during_a_frame_arrive_in_the_input_phase_of_a_later_frame()
+    public void host_callbacks_posted_during_a_frame_arrive_in_the_input_phase_of_a_later_frame()
     {
         var log = new List<string>();
         MainThread.Post(() =>

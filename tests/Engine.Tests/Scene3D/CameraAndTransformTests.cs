@@ -9,7 +9,7 @@ public class CameraAndTransformTests
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void Euler_angles_apply_about_z_then_x_then_y()
+    public void euler_angles_apply_about_z_then_x_then_y()
     {
         var q = Rotation.FromEuler(0, 90, 90);
         Near(new Vector3(0, 0, 1), Vector3.Transform(Vector3.UnitY, q));
@@ -20,7 +20,7 @@ public class CameraAndTransformTests
     }
 
     [Fact]
-    public void A_child_under_a_moved_turned_and_scaled_parent_maps_points_and_directions_both_ways()
+    public void a_child_under_a_moved_turned_and_scaled_parent_maps_points_and_directions_both_ways()
     {
         using var runner = HeadlessRunner.Create();
         var parent = new SceneObject("Parent");
@@ -49,7 +49,7 @@ public class CameraAndTransformTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_camera_on_a_turned_rig_maps_world_to_screen_and_back_with_its_world_placement(bool orthographic)
+    public void a_camera_on_a_turned_rig_maps_world_to_screen_and_back_with_its_world_placement(bool orthographic)
     {
         using var runner = HeadlessRunner.Create();
         Screen.SetSize(540, 960);

@@ -20,7 +20,7 @@ public sealed class CameraWindowShapeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_ray_through_each_keys_projected_centre_hits_that_key_in_any_window_shape(bool orthographic, int width, int height)
+    public void the_ray_through_each_keys_projected_centre_hits_that_key_in_any_window_shape(bool orthographic, int width, int height)
     {
         using var scene = new KeyRowFixture(orthographic);
         Screen.SetSize(width, height);
@@ -37,7 +37,7 @@ public sealed class CameraWindowShapeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Field_of_view_is_vertical_and_orthographic_size_is_half_the_height_whatever_the_aspect(bool orthographic, int width, int height)
+    public void field_of_view_is_vertical_and_orthographic_size_is_half_the_height_whatever_the_aspect(bool orthographic, int width, int height)
     {
         using var runner = HeadlessRunner.Create();
         Screen.SetSize(width, height);
@@ -83,7 +83,7 @@ public sealed class CameraWindowShapeTests : IDisposable
     [Theory]
     [InlineData(0f)]
     [InlineData(1e-7f)]
-    public void A_perspective_ray_fans_out_from_the_eye_even_with_the_near_plane_at_the_eye(float near)
+    public void a_perspective_ray_fans_out_from_the_eye_even_with_the_near_plane_at_the_eye(float near)
     {
         var lens = Lens.Perspective(60f, near);
         var viewport = new Vector2(540, 960);

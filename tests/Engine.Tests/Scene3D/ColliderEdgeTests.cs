@@ -29,7 +29,7 @@ public class ColliderEdgeTests
 
     [Theory]
     [MemberData(nameof(Directions))]
-    public void Rays_at_a_turned_stretched_offset_box_hit_its_surface_at_the_true_distance_and_max_distance_is_inclusive(Vector3 direction)
+    public void rays_at_a_turned_stretched_offset_box_hit_its_surface_at_the_true_distance_and_max_distance_is_inclusive(Vector3 direction)
     {
         using var runner = HeadlessRunner.Create();
         var box = AwkwardBox(out var owner);
@@ -60,7 +60,7 @@ public class ColliderEdgeTests
     }
 
     [Fact]
-    public void A_ray_starting_inside_a_box_hits_it_at_its_origin_and_one_pointing_away_behind_it_does_not()
+    public void a_ray_starting_inside_a_box_hits_it_at_its_origin_and_one_pointing_away_behind_it_does_not()
     {
         using var runner = HeadlessRunner.Create();
         var box = AwkwardBox(out var owner);
@@ -81,7 +81,7 @@ public class ColliderEdgeTests
     [InlineData(0f, 1f, 1f)]
     [InlineData(1f, 0f, 1f)]
     [InlineData(0f, 0f, 0f)]
-    public void A_collider_flattened_to_zero_scale_is_never_hit_and_others_still_are(float sx, float sy, float sz)
+    public void a_collider_flattened_to_zero_scale_is_never_hit_and_others_still_are(float sx, float sy, float sz)
     {
         using var runner = HeadlessRunner.Create();
         var flat = new SceneObject("Flat");
@@ -103,7 +103,7 @@ public class ColliderEdgeTests
     }
 
     [Fact]
-    public void Equal_distances_come_out_in_one_order_and_the_nearest_hit_is_the_first_of_all_hits()
+    public void equal_distances_come_out_in_one_order_and_the_nearest_hit_is_the_first_of_all_hits()
     {
         using var runner = HeadlessRunner.Create();
 
@@ -129,7 +129,7 @@ public class ColliderEdgeTests
     }
 
     [Fact]
-    public void A_collider_under_an_inactive_parent_is_hit_only_while_the_parent_is_active()
+    public void a_collider_under_an_inactive_parent_is_hit_only_while_the_parent_is_active()
     {
         using var runner = HeadlessRunner.Create();
         var rig = new SceneObject("Rig");

@@ -42,7 +42,7 @@ public class GpuTextureCacheTests
     }
 
     [Fact]
-    public void Uploads_once_and_again_only_after_the_pixels_change()
+    public void uploads_once_and_again_only_after_the_pixels_change()
     {
         var gpu = new FakeUploader();
         using var cache = new GpuTextureCache<int>(gpu);
@@ -66,7 +66,7 @@ public class GpuTextureCacheTests
     }
 
     [Fact]
-    public void Destroying_a_texture_frees_its_copy_and_it_is_not_drawn_again()
+    public void destroying_a_texture_frees_its_copy_and_it_is_not_drawn_again()
     {
         var gpu = new FakeUploader();
         using var cache = new GpuTextureCache<int>(gpu);
@@ -85,7 +85,7 @@ public class GpuTextureCacheTests
     }
 
     [Fact]
-    public void Release_all_frees_everything_and_a_later_draw_uploads_afresh()
+    public void release_all_frees_everything_and_a_later_draw_uploads_afresh()
     {
         var gpu = new FakeUploader();
         var cache = new GpuTextureCache<int>(gpu);
@@ -113,7 +113,7 @@ public class GpuTextureCacheTests
     }
 
     [Fact]
-    public void A_texture_dropped_without_destroying_is_freed_once_collected()
+    public void a_texture_dropped_without_destroying_is_freed_once_collected()
     {
         var gpu = new FakeUploader();
         using var cache = new GpuTextureCache<int>(gpu);
@@ -137,7 +137,7 @@ public class GpuTextureCacheTests
     private static void UploadUnreferenced(GpuTextureCache<int> cache) => Get(cache, new Texture2D(1, 1) { Name = "dropped" });
 
     [Fact]
-    public void A_texture_cannot_be_held_by_two_caches()
+    public void a_texture_cannot_be_held_by_two_caches()
     {
         using var first = new GpuTextureCache<int>(new FakeUploader());
         using var second = new GpuTextureCache<int>(new FakeUploader());

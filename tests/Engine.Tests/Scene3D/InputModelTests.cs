@@ -16,7 +16,7 @@ public sealed class InputModelTests : IDisposable
     private static Touch[] Touches() => Enumerable.Range(0, Input.TouchCount).Select(Input.GetTouch).ToArray();
 
     [Fact]
-    public void A_finger_goes_through_began_stationary_moved_ended_and_then_is_gone()
+    public void a_finger_goes_through_began_stationary_moved_ended_and_then_is_gone()
     {
         var phases = new List<(TouchPhase Phase, Vector2 Position, Vector2 Delta)>();
         _source.Queue(
@@ -55,7 +55,7 @@ public sealed class InputModelTests : IDisposable
     }
 
     [Fact]
-    public void At_most_eleven_fingers_are_reported_and_a_twelfth_gets_in_when_one_lifts()
+    public void at_most_eleven_fingers_are_reported_and_a_twelfth_gets_in_when_one_lifts()
     {
         for (var id = 0; id < 12; id++)
         {
@@ -79,7 +79,7 @@ public sealed class InputModelTests : IDisposable
     }
 
     [Fact]
-    public void Keys_and_mouse_buttons_report_down_held_and_up_on_the_right_frames()
+    public void keys_and_mouse_buttons_report_down_held_and_up_on_the_right_frames()
     {
         _source.Queue(
             s => s.Press(KeyCode.Escape).SetMouseButton(0, true),
@@ -107,7 +107,7 @@ public sealed class InputModelTests : IDisposable
     }
 
     [Fact]
-    public void Wheel_movement_lasts_one_frame_and_bad_indices_are_refused()
+    public void wheel_movement_lasts_one_frame_and_bad_indices_are_refused()
     {
         _source.MousePosition = new Vector2(100, 200);
         _source.Scroll(new Vector2(0, 1));
@@ -123,7 +123,7 @@ public sealed class InputModelTests : IDisposable
     }
 
     [Fact]
-    public void A_queued_tap_is_down_for_its_frames_and_a_source_less_frame_holds_nothing()
+    public void a_queued_tap_is_down_for_its_frames_and_a_source_less_frame_holds_nothing()
     {
         _source.QueueTap(0, new Vector2(5, 5), frames: 2);
         var phases = new List<TouchPhase>();
@@ -143,7 +143,7 @@ public sealed class InputModelTests : IDisposable
     }
 
     [Fact]
-    public void A_lifted_finger_id_taken_again_begins_afresh_while_the_other_fingers_carry_on()
+    public void a_lifted_finger_id_taken_again_begins_afresh_while_the_other_fingers_carry_on()
     {
         _source.TouchDown(0, new Vector2(1, 1)).TouchDown(1, new Vector2(2, 2)).TouchDown(2, new Vector2(3, 3));
         Frame();
@@ -166,7 +166,7 @@ public sealed class InputModelTests : IDisposable
     }
 
     [Fact]
-    public void A_source_reporting_one_id_twice_in_a_frame_gives_one_touch_at_the_first_position()
+    public void a_source_reporting_one_id_twice_in_a_frame_gives_one_touch_at_the_first_position()
     {
         // The desktop mouse is touch 0, and a touchscreen's first point can be 0 as well.
         var state = new ScriptedState();
@@ -183,7 +183,7 @@ public sealed class InputModelTests : IDisposable
     }
 
     [Fact]
-    public void A_key_the_source_stops_reporting_is_up_for_exactly_one_frame_and_a_swapped_source_starts_from_nothing()
+    public void a_key_the_source_stops_reporting_is_up_for_exactly_one_frame_and_a_swapped_source_starts_from_nothing()
     {
         _source.Press(KeyCode.S).Press(KeyCode.Escape);
         Frame();

@@ -24,7 +24,7 @@ public class IntersectionTests
 
     [Theory]
     [MemberData(nameof(Rays))]
-    public void Ray_against_box(Vector3 origin, Vector3 direction, bool hit, float t, Vector3 normal)
+    public void ray_against_box(Vector3 origin, Vector3 direction, bool hit, float t, Vector3 normal)
     {
         var result = Intersection.RayBox(origin, direction, Min, Max, out var gotT, out var gotNormal);
         Assert.Equal(hit, result);
@@ -36,7 +36,7 @@ public class IntersectionTests
     }
 
     [Fact]
-    public void Bounds_carried_through_a_rotation_and_scale_swap_and_stretch_extents()
+    public void bounds_carried_through_a_rotation_and_scale_swap_and_stretch_extents()
     {
         var b = new Bounds(new Vector3(1, 0, 0), new Vector3(2, 4, 6));
         var m = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateFromQuaternion(Rotation.FromEuler(0, 90, 0)) * Matrix4x4.CreateTranslation(0, 1, 0);
@@ -47,7 +47,7 @@ public class IntersectionTests
     }
 
     [Fact]
-    public void Bounds_encapsulate_grows_to_cover_points_and_boxes()
+    public void bounds_encapsulate_grows_to_cover_points_and_boxes()
     {
         var b = new Bounds(Vector3.Zero, Vector3.Zero);
         b.Encapsulate(new Vector3(2, -1, 0));

@@ -22,7 +22,7 @@ public class ProjectionTests
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void World_to_screen_and_back_returns_the_point_and_its_ray_passes_through_it(bool ortho, float x, float y, float z)
+    public void world_to_screen_and_back_returns_the_point_and_its_ray_passes_through_it(bool ortho, float x, float y, float z)
     {
         var camPos = new Vector3(0.3f, 9f, -6f);
         var camRot = Rotation.FromEuler(x, y, z);
@@ -48,7 +48,7 @@ public class ProjectionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_camera_above_the_board_sees_left_on_the_left_and_far_at_the_top(bool ortho)
+    public void a_camera_above_the_board_sees_left_on_the_left_and_far_at_the_top(bool ortho)
     {
         // The play scenes' view: above the keys, pitched down 60 degrees, looking along +z.
         var camPos = new Vector3(0, 10, -6);
@@ -66,7 +66,7 @@ public class ProjectionTests
     }
 
     [Fact]
-    public void Screen_centre_ray_runs_along_the_camera_forward_and_corners_span_the_field_of_view()
+    public void screen_centre_ray_runs_along_the_camera_forward_and_corners_span_the_field_of_view()
     {
         var camRot = Rotation.FromEuler(60, 0, 0);
         var lens = Lens.Perspective(60f);
@@ -81,7 +81,7 @@ public class ProjectionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Projection_matrix_agrees_with_world_to_screen(bool ortho)
+    public void projection_matrix_agrees_with_world_to_screen(bool ortho)
     {
         var camPos = new Vector3(1, 8, -5);
         var camRot = Rotation.FromEuler(50, 10, 0);

@@ -8,7 +8,7 @@ public class RaycastTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_ray_through_each_keys_projected_centre_hits_that_key(bool orthographic)
+    public void the_ray_through_each_keys_projected_centre_hits_that_key(bool orthographic)
     {
         using var scene = new KeyRowFixture(orthographic);
         var previousX = float.NegativeInfinity;
@@ -30,7 +30,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_black_key_over_two_white_keys_is_the_nearest_hit_and_the_white_key_lies_behind_it()
+    public void a_black_key_over_two_white_keys_is_the_nearest_hit_and_the_white_key_lies_behind_it()
     {
         using var scene = new KeyRowFixture(orthographic: false);
         var black = scene.AddBlackKey(4);
@@ -48,7 +48,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Layer_masks_distance_limits_and_inactive_or_destroyed_colliders_filter_hits()
+    public void layer_masks_distance_limits_and_inactive_or_destroyed_colliders_filter_hits()
     {
         using var scene = new KeyRowFixture(orthographic: false);
         var black = scene.AddBlackKey(4, layer: 8);
@@ -75,7 +75,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_turned_and_scaled_child_collider_reports_the_world_point_distance_and_normal()
+    public void a_turned_and_scaled_child_collider_reports_the_world_point_distance_and_normal()
     {
         using var runner = HeadlessRunner.Create();
         var parent = new SceneObject("P");
@@ -98,7 +98,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void The_layer_collision_matrix_starts_all_colliding_and_ignoring_is_symmetric()
+    public void the_layer_collision_matrix_starts_all_colliding_and_ignoring_is_symmetric()
     {
         using var runner = HeadlessRunner.Create();
         for (var a = 0; a < 32; a++)

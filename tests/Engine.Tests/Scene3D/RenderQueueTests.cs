@@ -22,7 +22,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void A_camera_draws_visible_opaque_renderers_first_then_transparent_ones_farthest_first()
+    public void a_camera_draws_visible_opaque_renderers_first_then_transparent_ones_farthest_first()
     {
         using var runner = HeadlessRunner.Create();
         var cam = MakeCamera("Cam", 0);
@@ -46,7 +46,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Transparent_renderers_sort_by_sorting_layer_rank_then_order_before_distance()
+    public void transparent_renderers_sort_by_sorting_layer_rank_then_order_before_distance()
     {
         using var runner = HeadlessRunner.Create();
         SortingLayer.Configure(new[] { "Back", "Default", "Front" });
@@ -75,7 +75,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Cameras_are_listed_by_depth_and_the_main_camera_is_the_tagged_one()
+    public void cameras_are_listed_by_depth_and_the_main_camera_is_the_tagged_one()
     {
         using var runner = HeadlessRunner.Create();
         var ui = MakeCamera("UI", 10);
@@ -92,7 +92,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void A_renderers_own_material_is_a_copy_and_its_bounds_follow_the_transform()
+    public void a_renderers_own_material_is_a_copy_and_its_bounds_follow_the_transform()
     {
         using var runner = HeadlessRunner.Create();
         var shared = new Material(ShaderKind.UnlitColor, "Key") { Color = Color.white };

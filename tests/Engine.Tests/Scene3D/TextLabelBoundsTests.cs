@@ -13,7 +13,7 @@ public sealed class TextLabelBoundsTests : IDisposable
     [InlineData("ab", TextAnchor3D.LowerLeft, 0f, 0f, 1f, 1f)] // two Latin glyphs of half a height each
     [InlineData("音符", TextAnchor3D.LowerLeft, 0f, 0f, 2f, 1f)] // wide glyphs are a full height each
     [InlineData("ab\nabcd", TextAnchor3D.MiddleCenter, -1f, -1f, 1f, 1f)] // longest line, two lines
-    public void Label_bounds_follow_the_font_metrics_the_renderer_draws_with(string text, TextAnchor3D anchor, float minX, float minY, float maxX, float maxY)
+    public void label_bounds_follow_the_font_metrics_the_renderer_draws_with(string text, TextAnchor3D anchor, float minX, float minY, float maxX, float maxY)
     {
         var label = new SceneObject("label").AddComponent<TextLabel3D>();
         label.Text = text;

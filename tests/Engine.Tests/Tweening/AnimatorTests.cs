@@ -49,7 +49,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void State_plays_its_curves_and_reports_its_end_once()
+    public void state_plays_its_curves_and_reports_its_end_once()
     {
         var p = MakePanel();
         var ended = new List<string>();
@@ -89,7 +89,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Looping_state_wraps_and_never_ends_and_enabling_restarts_the_default_state()
+    public void looping_state_wraps_and_never_ends_and_enabling_restarts_the_default_state()
     {
         var p = MakePanel(active: false);
         p.Animator.DefaultState = "idle";
@@ -110,7 +110,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_state_is_reported_and_changes_nothing()
+    public void unknown_state_is_reported_and_changes_nothing()
     {
         var p = MakePanel();
         p.Animator.Play("idle");
@@ -128,7 +128,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Clip_json_round_trips_and_bad_clips_name_their_fault()
+    public void clip_json_round_trips_and_bad_clips_name_their_fault()
     {
         var clip = Open();
         clip.Length = 0.75f;

@@ -21,13 +21,13 @@ public sealed class EaseAndCurveTests
     [InlineData(Ease.OutBack, 0.5f, 1.0876975f)] // overshoots the end
     [InlineData(Ease.InOutBack, 0.5f, 0.5f)]
     [InlineData(Ease.InOutBack, 0.25f, -0.0996818f)]
-    public void Eases_at_known_points(Ease ease, float t, float expected)
+    public void eases_at_known_points(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
     }
 
     [Fact]
-    public void Every_ease_starts_at_0_and_ends_at_1()
+    public void every_ease_starts_at_0_and_ends_at_1()
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -43,7 +43,7 @@ public sealed class EaseAndCurveTests
     [InlineData(2f, 1f)]
     [InlineData(3f, 1f)] // constant segment
     [InlineData(9f, 1f)] // held after the last key
-    public void Curve_is_evaluated_between_keys_with_their_tangents(float time, float expected)
+    public void curve_is_evaluated_between_keys_with_their_tangents(float time, float expected)
     {
         // Hermite by hand at t = 1: s = 0.5, dt = 2: 0.125 * 2 * 2 + 0.5 * 1 + (-0.125) * 2 * (-1) = 1.25.
         var curve = new AnimationCurve(new Keyframe(0, 0, 0, 2), new Keyframe(2, 1, -1, 0), new Keyframe(4, 1));
@@ -51,7 +51,7 @@ public sealed class EaseAndCurveTests
     }
 
     [Fact]
-    public void Curve_shapes_steps_sorts_keys_and_replaces_a_key_at_the_same_time()
+    public void curve_shapes_steps_sorts_keys_and_replaces_a_key_at_the_same_time()
     {
         var linear = AnimationCurve.Linear(0, 10, 2, 20);
         Assert.Equal(12.5f, linear.Evaluate(0.5f), 4);

@@ -32,7 +32,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Float_tween_eases_out_by_default_lands_exactly_and_kills_itself()
+    public void float_tween_eases_out_by_default_lands_exactly_and_kills_itself()
     {
         var box = new Box { Value = 0.1f };
         var updates = 0;
@@ -57,7 +57,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Delay_waits_and_the_start_value_is_taken_when_it_is_over()
+    public void delay_waits_and_the_start_value_is_taken_when_it_is_over()
     {
         var box = new Box { Value = 0f };
         Tween.To(() => box.Value, v => box.Value = v, 10f, 1f).SetDelay(0.5f).SetEase(Ease.Linear);
@@ -73,7 +73,7 @@ public sealed class TweenTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Kill_with_or_without_completing(bool complete)
+    public void kill_with_or_without_completing(bool complete)
     {
         var box = new Box();
         var completes = 0;
@@ -91,7 +91,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Kill_by_target_stops_only_that_targets_tweens()
+    public void kill_by_target_stops_only_that_targets_tweens()
     {
         var a = new SceneObject("a").Transform;
         var b = new SceneObject("b").Transform;
@@ -111,7 +111,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Looped_tween_restarts_from_its_start_each_loop_and_completes_after_the_last()
+    public void looped_tween_restarts_from_its_start_each_loop_and_completes_after_the_last()
     {
         var box = new Box();
         var completes = 0;
@@ -137,7 +137,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Unscaled_tweens_run_while_the_time_scale_is_zero()
+    public void unscaled_tweens_run_while_the_time_scale_is_zero()
     {
         var scaled = new Box();
         var unscaled = new Box();
@@ -158,7 +158,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Without_auto_kill_a_finished_tween_stays_and_can_be_restarted()
+    public void without_auto_kill_a_finished_tween_stays_and_can_be_restarted()
     {
         var box = new Box();
         var completes = 0;
@@ -180,7 +180,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Destroyed_target_ends_its_tween_quietly_and_a_throwing_tween_does_not_stop_the_rest()
+    public void destroyed_target_ends_its_tween_quietly_and_a_throwing_tween_does_not_stop_the_rest()
     {
         var o = new SceneObject("gone");
         var onGone = o.Transform.TweenScale(2f, 1f);
@@ -206,7 +206,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Tween_chained_from_a_completion_moves_from_the_next_frame()
+    public void tween_chained_from_a_completion_moves_from_the_next_frame()
     {
         var t = new SceneObject("key").Transform;
         Tweener<float>? second = null;
@@ -220,7 +220,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Target_tweens_drive_their_values()
+    public void target_tweens_drive_their_values()
     {
         var root = new SceneObject("root").Transform;
         root.LocalPosition = new Vector3(100, 0, 0);
@@ -252,7 +252,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Rotation_turns_the_short_way_round()
+    public void rotation_turns_the_short_way_round()
     {
         var t = new SceneObject("dial").Transform;
         t.LocalEulerAngles = new Vector3(0, 350, 0);
@@ -264,7 +264,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Scale_from_zero_is_shown_at_once_and_back_eases_overshoot()
+    public void scale_from_zero_is_shown_at_once_and_back_eases_overshoot()
     {
         var t = new SceneObject("window").Transform;
         var peak = 0f;
@@ -284,13 +284,13 @@ public sealed class TweenTests : IDisposable
     [InlineData("<color=#ff0000>Hot</color> tea", false, 0.2f, "<color")]
     [InlineData("a < b", true, 0.6f, "a <")]
     [InlineData("x\U0001F3B9y", false, 0.5f, "x")] // never splits a surrogate pair
-    public void Typed_text_shows_a_growing_share_and_keeps_markup_whole(string text, bool rich, float progress, string expected)
+    public void typed_text_shows_a_growing_share_and_keeps_markup_whole(string text, bool rich, float progress, string expected)
     {
         Assert.Equal(expected, TextTyping.Typed(text, progress, rich));
     }
 
     [Fact]
-    public void Text_tween_types_the_text_in_over_its_duration()
+    public void text_tween_types_the_text_in_over_its_duration()
     {
         var label = new SceneObject("detail").AddComponent<FakeGraphic>();
         label.Text = "old";

@@ -7,7 +7,7 @@ namespace Tonefall.Tests.UI;
 public class ControlTests
 {
     [Fact]
-    public void A_flicked_clamped_list_coasts_slows_and_stops_at_its_end()
+    public void a_flicked_clamped_list_coasts_slows_and_stops_at_its_end()
     {
         using var ui = new UiFixture();
         var (scroll, content) = PointerTests.ScrollFixture(ui, MovementType.Clamped);
@@ -42,7 +42,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Normalized_position_maps_the_ends_and_stop_movement_holds_the_list()
+    public void normalized_position_maps_the_ends_and_stop_movement_holds_the_list()
     {
         using var ui = new UiFixture();
         var (scroll, content) = PointerTests.ScrollFixture(ui, MovementType.Elastic);
@@ -65,7 +65,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void An_elastic_list_dragged_past_its_end_springs_back()
+    public void an_elastic_list_dragged_past_its_end_springs_back()
     {
         using var ui = new UiFixture();
         var (_, content) = PointerTests.ScrollFixture(ui, MovementType.Elastic);
@@ -101,7 +101,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Pressing_and_dragging_a_slider_sets_its_value_and_moves_fill_and_handle()
+    public void pressing_and_dragging_a_slider_sets_its_value_and_moves_fill_and_handle()
     {
         using var ui = new UiFixture();
         var (slider, fill, handle) = SliderFixture(ui);
@@ -122,7 +122,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_silent_set_moves_the_visuals_without_an_event_and_whole_numbers_round()
+    public void a_silent_set_moves_the_visuals_without_an_event_and_whole_numbers_round()
     {
         using var ui = new UiFixture();
         var (slider, fill, handle) = SliderFixture(ui);
@@ -143,7 +143,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Buttons_click_only_while_interactable_and_their_groups_allow_it()
+    public void buttons_click_only_while_interactable_and_their_groups_allow_it()
     {
         using var ui = new UiFixture();
         var image = ui.Box("button", Vector2.Zero, new(200, 100));
@@ -172,7 +172,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void Toggles_in_a_group_keep_one_on_and_report_changes()
+    public void toggles_in_a_group_keep_one_on_and_report_changes()
     {
         using var ui = new UiFixture();
         var group = ui.Rect("group").SceneObject.AddComponent<ToggleGroup>();

@@ -55,7 +55,7 @@ public sealed class EffectSortingTests : IDisposable
     }
 
     [Fact]
-    public void Effect_renderers_sort_with_canvases_by_layer_rank_then_order_then_hierarchy()
+    public void effect_renderers_sort_with_canvases_by_layer_rank_then_order_then_hierarchy()
     {
         using var ui = new UiFixture();
         ui.Box("back", Vector2.Zero, new(400, 400)).Color = Shade(1);
@@ -139,7 +139,7 @@ public sealed class EffectSortingTests : IDisposable
     }
 
     [Fact]
-    public void A_sprite_effect_draws_its_atlas_part_where_its_object_is_and_follows_it_every_frame()
+    public void a_sprite_effect_draws_its_atlas_part_where_its_object_is_and_follows_it_every_frame()
     {
         using var ui = new UiFixture();
         var window = ui.Box("window", Vector2.Zero, new(300, 300));
@@ -184,7 +184,7 @@ public sealed class EffectSortingTests : IDisposable
     }
 
     [Fact]
-    public void A_quad_effect_draws_a_unit_square_with_its_material_texture_and_colour()
+    public void a_quad_effect_draws_a_unit_square_with_its_material_texture_and_colour()
     {
         using var ui = new UiFixture();
         var o = new SceneObject("glow");

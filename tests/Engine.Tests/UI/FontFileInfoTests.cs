@@ -152,7 +152,7 @@ public class FontFileInfoTests
     [InlineData(true, false, "U+4E00 U+4E02", "")]
     [InlineData(true, true, "A Z U+AC00 U+AC01 U+1F600", "@ a U+AC02 U+4E00 U+1F601")]
     [InlineData(false, true, "A U+AC01 U+1F600", "U+4E00")]
-    public void The_character_map_answers_which_codepoints_have_glyphs(bool format4, bool format12, string present, string absent)
+    public void the_character_map_answers_which_codepoints_have_glyphs(bool format4, bool format12, string present, string absent)
     {
         var font = new FontFileInfo(Font(format4, format12));
 
@@ -169,7 +169,7 @@ public class FontFileInfoTests
     }
 
     [Fact]
-    public void Metrics_come_from_the_horizontal_header()
+    public void metrics_come_from_the_horizontal_header()
     {
         var font = new FontFileInfo(Font());
 
@@ -180,7 +180,7 @@ public class FontFileInfoTests
     }
 
     [Fact]
-    public void A_collection_reads_as_its_first_font_and_can_be_turned_into_a_single_font()
+    public void a_collection_reads_as_its_first_font_and_can_be_turned_into_a_single_font()
     {
         var data = Collection();
         var font = new FontFileInfo(data);
@@ -201,7 +201,7 @@ public class FontFileInfoTests
     }
 
     [Fact]
-    public void A_font_without_a_usable_map_or_header_has_no_glyphs()
+    public void a_font_without_a_usable_map_or_header_has_no_glyphs()
     {
         // Only the symbol map: nothing a text can use.
         var symbolOnly = new FontFileInfo(Font(withFormat4: false, withFormat12: false));
@@ -218,7 +218,7 @@ public class FontFileInfoTests
     }
 
     [Fact]
-    public void Every_truncation_of_a_font_reads_without_throwing()
+    public void every_truncation_of_a_font_reads_without_throwing()
     {
         foreach (var whole in new[] { Font(), Collection() })
         {

@@ -49,7 +49,7 @@ public class ImageTests
     [InlineData(FillMethod.Radial90, FillOrigins.BottomLeft, false, 0.5f, 0.5f, 1, -1)]
     [InlineData(FillMethod.Horizontal, FillOrigins.Right, true, 0.3f, 0.3f, 1, 0)]
     [InlineData(FillMethod.Vertical, FillOrigins.Bottom, true, 0.25f, 0.25f, 0, -1)]
-    public void Filled_images_cover_the_share_on_the_side_the_origin_and_direction_say(
+    public void filled_images_cover_the_share_on_the_side_the_origin_and_direction_say(
         FillMethod method, int origin, bool clockwise, float amount, float share, int sideX, int sideY)
     {
         using var ui = new UiFixture();
@@ -82,7 +82,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Sliced_images_keep_their_corners_and_shrink_borders_that_do_not_fit()
+    public void sliced_images_keep_their_corners_and_shrink_borders_that_do_not_fit()
     {
         using var ui = new UiFixture();
         var image = ui.Box("img", Vector2.Zero, new(200, 100));
@@ -104,7 +104,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Native_size_and_preserve_aspect_follow_the_sprite()
+    public void native_size_and_preserve_aspect_follow_the_sprite()
     {
         using var ui = new UiFixture();
         var image = ui.Box("img", Vector2.Zero, new(300, 100));
@@ -118,7 +118,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Outline_draws_four_offset_copies_behind_and_shadow_one()
+    public void outline_draws_four_offset_copies_behind_and_shadow_one()
     {
         using var ui = new UiFixture();
         var image = ui.Box("img", Vector2.Zero, new(10, 10));
@@ -138,7 +138,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void An_alpha_threshold_lets_touches_through_transparent_pixels()
+    public void an_alpha_threshold_lets_touches_through_transparent_pixels()
     {
         using var ui = new UiFixture();
         var image = ui.Box("img", Vector2.Zero, new(100, 100));
@@ -153,7 +153,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Canvas_group_alpha_and_material_reach_the_draw_list()
+    public void canvas_group_alpha_and_material_reach_the_draw_list()
     {
         using var ui = new UiFixture();
         var panel = ui.Box("panel", Vector2.Zero, new(100, 100));

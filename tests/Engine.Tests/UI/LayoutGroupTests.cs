@@ -17,7 +17,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void A_vertical_group_stacks_active_children_from_the_top_and_skips_inactive_and_ignoring_ones()
+    public void a_vertical_group_stacks_active_children_from_the_top_and_skips_inactive_and_ignoring_ones()
     {
         using var ui = new UiFixture();
         var list = ui.Rect("list", anchorMin: new(0, 1), anchorMax: new(0, 1), pivot: new(0, 1), size: new(300, 600));
@@ -47,7 +47,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void A_horizontal_group_shares_extra_width_among_expanding_children_and_aligns_without_expansion()
+    public void a_horizontal_group_shares_extra_width_among_expanding_children_and_aligns_without_expansion()
     {
         using var ui = new UiFixture();
         var row = ui.Rect("row", anchorMin: Vector2.Zero, anchorMax: Vector2.Zero, pivot: Vector2.Zero, size: new(400, 100));
@@ -68,7 +68,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void A_content_size_fitter_grows_a_list_to_its_children_and_shrinks_when_one_hides()
+    public void a_content_size_fitter_grows_a_list_to_its_children_and_shrinks_when_one_hides()
     {
         using var ui = new UiFixture();
         var content = ui.Rect("content", anchorMin: new(0, 1), anchorMax: new(1, 1), pivot: new(0.5f, 1), size: new(0, 0));
@@ -88,7 +88,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void A_text_fitted_to_its_preferred_size_wraps_at_the_width_the_group_gave_it()
+    public void a_text_fitted_to_its_preferred_size_wraps_at_the_width_the_group_gave_it()
     {
         using var ui = new UiFixture();
         var column = ui.Rect("column", anchorMin: Vector2.Zero, anchorMax: Vector2.Zero, pivot: Vector2.Zero, size: new(100, 500));
@@ -110,7 +110,7 @@ public class LayoutGroupTests
     [InlineData(AspectMode.HeightControlsWidth, 10, 100, 0.5f, 50, 100)]
     [InlineData(AspectMode.FitInParent, 0, 0, 2f, 720, 360)]
     [InlineData(AspectMode.EnvelopeParent, 0, 0, 2f, 2560, 1280)]
-    public void The_aspect_fitter_keeps_the_ratio(AspectMode mode, float w, float h, float ratio, float expectW, float expectH)
+    public void the_aspect_fitter_keeps_the_ratio(AspectMode mode, float w, float h, float ratio, float expectW, float expectH)
     {
         using var ui = new UiFixture();
         var rt = ui.Rect("r", size: new(w, h));

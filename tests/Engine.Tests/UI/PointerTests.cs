@@ -34,7 +34,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Ray_cast_all_lists_targets_topmost_first_by_layer_order_and_hierarchy()
+    public void ray_cast_all_lists_targets_topmost_first_by_layer_order_and_hierarchy()
     {
         SortingLayer.Configure(["Default", "UIWindow"]);
         try
@@ -68,7 +68,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_tap_sends_down_up_click_and_exit_to_the_topmost_handler_in_a_nested_canvas()
+    public void a_tap_sends_down_up_click_and_exit_to_the_topmost_handler_in_a_nested_canvas()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -88,7 +88,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_canvas_group_that_blocks_no_pointers_lets_the_tap_through_to_what_is_behind()
+    public void a_canvas_group_that_blocks_no_pointers_lets_the_tap_through_to_what_is_behind()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -108,7 +108,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_disabled_raycaster_on_a_nested_canvas_passes_its_graphics_over()
+    public void a_disabled_raycaster_on_a_nested_canvas_passes_its_graphics_over()
     {
         using var ui = new UiFixture();
         ui.Box("back", Vector2.Zero, new(400, 400));
@@ -122,7 +122,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Masks_clip_hits_to_their_rectangle()
+    public void masks_clip_hits_to_their_rectangle()
     {
         using var ui = new UiFixture();
         var viewport = ui.Rect("viewport", size: new(100, 100));
@@ -136,7 +136,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void The_pointer_is_over_the_ui_in_the_frame_the_touch_begins()
+    public void the_pointer_is_over_the_ui_in_the_frame_the_touch_begins()
     {
         using var ui = new UiFixture();
         ui.Box("button", new(0, 0), new(100, 100));
@@ -154,7 +154,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_drag_that_moves_a_scroll_list_cancels_the_press_on_the_button_inside()
+    public void a_drag_that_moves_a_scroll_list_cancels_the_press_on_the_button_inside()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -185,7 +185,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Release_order_is_up_click_drop_end_drag_when_the_dragged_object_also_takes_clicks()
+    public void release_order_is_up_click_drop_end_drag_when_the_dragged_object_also_takes_clicks()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -201,7 +201,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Enter_and_exit_follow_the_hovering_mouse_up_to_the_common_parent()
+    public void enter_and_exit_follow_the_hovering_mouse_up_to_the_common_parent()
     {
         using var ui = new UiFixture();
         var log = new List<string>();

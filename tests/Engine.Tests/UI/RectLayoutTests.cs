@@ -29,7 +29,7 @@ public class RectLayoutTests
 
     [Theory]
     [MemberData(nameof(AnchorCases))]
-    public void Anchors_pivot_position_and_size_place_the_rectangle_on_both_screen_shapes(int screenHeight, float[] input, float[] expected)
+    public void anchors_pivot_position_and_size_place_the_rectangle_on_both_screen_shapes(int screenHeight, float[] input, float[] expected)
     {
         using var ui = new UiFixture(1080, screenHeight);
         var rt = ui.Rect("r", anchorMin: new(input[0], input[1]), anchorMax: new(input[2], input[3]), pivot: new(input[4], input[5]),
@@ -51,7 +51,7 @@ public class RectLayoutTests
     [InlineData(1080, 2340, 1f, 1.828125f)]
     [InlineData(1536, 2048, 0f, 2.1333333f)]
     [InlineData(1536, 2048, 1f, 1.6f)]
-    public void The_scaler_follows_width_or_height_by_the_match(int w, int h, float match, float scale)
+    public void the_scaler_follows_width_or_height_by_the_match(int w, int h, float match, float scale)
     {
         using var ui = new UiFixture(w, h, match);
         Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
@@ -61,14 +61,14 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Half_match_blends_the_two_ratios_geometrically()
+    public void half_match_blends_the_two_ratios_geometrically()
     {
         using var ui = new UiFixture(1080, 2340, 0.5f);
         Assert.Equal(MathF.Sqrt(1.5f * 1.828125f), ui.Canvas.ScaleFactor, 4);
     }
 
     [Fact]
-    public void A_resized_screen_relays_out_stretched_children_on_the_next_frame()
+    public void a_resized_screen_relays_out_stretched_children_on_the_next_frame()
     {
         using var ui = new UiFixture(720, 1280);
         var bar = ui.Rect("bar", anchorMin: new(0, 1), anchorMax: new(1, 1), pivot: new(0.5f, 1), size: new(0, 100));
@@ -82,7 +82,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Nested_rectangles_follow_their_parent_and_offsets_edit_the_corners()
+    public void nested_rectangles_follow_their_parent_and_offsets_edit_the_corners()
     {
         using var ui = new UiFixture();
         var panel = ui.Rect("panel", anchorMin: Vector2.Zero, anchorMax: Vector2.Zero, pivot: Vector2.Zero, position: new(100, 200), size: new(300, 400));
@@ -99,7 +99,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Assigning_the_local_position_works_out_the_anchored_position()
+    public void assigning_the_local_position_works_out_the_anchored_position()
     {
         using var ui = new UiFixture();
         var rt = ui.Rect("r", anchorMin: new(1, 1), anchorMax: new(1, 1), pivot: new(0.5f, 0.5f), size: new(50, 50));
@@ -112,7 +112,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Reparenting_keeps_the_anchored_position_or_the_world_place_as_asked()
+    public void reparenting_keeps_the_anchored_position_or_the_world_place_as_asked()
     {
         using var ui = new UiFixture();
         var a = ui.Rect("a", anchorMin: Vector2.Zero, anchorMax: Vector2.Zero, pivot: Vector2.Zero, position: new(0, 0), size: new(200, 200));
@@ -130,7 +130,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Inset_from_an_edge_and_size_with_current_anchors()
+    public void inset_from_an_edge_and_size_with_current_anchors()
     {
         using var ui = new UiFixture();
         var rt = ui.Rect("r", pivot: new(0.5f, 0.5f));

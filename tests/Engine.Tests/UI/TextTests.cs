@@ -37,13 +37,13 @@ public class TextTests
     [InlineData("<colour=red>x", "< c o l o u r = r e d > x")]
     [InlineData("1 < 2 > 0", "1   <   2   >   0")]
     [InlineData("<color=\"#112233\">q</color>", "q#112233")]
-    public void Colour_markup_styles_characters_and_shows_anything_malformed_as_written(string markup, string expected)
+    public void colour_markup_styles_characters_and_shows_anything_malformed_as_written(string markup, string expected)
     {
         Assert.Equal(expected, Describe(markup));
     }
 
     [Fact]
-    public void Without_rich_text_tags_are_plain_characters()
+    public void without_rich_text_tags_are_plain_characters()
     {
         var chars = new List<StyledChar>();
         RichText.Parse("<b>x</b>", false, Color.white, 10, FontStyle.Normal, chars);
@@ -66,7 +66,7 @@ public class TextTests
     };
 
     [Fact]
-    public void A_text_mixing_latin_chinese_japanese_and_korean_is_measured_and_wrapped()
+    public void a_text_mixing_latin_chinese_japanese_and_korean_is_measured_and_wrapped()
     {
         const string text = "Tonefall 音符 おと 음표";
         var gen = new TextGenerator();
@@ -90,7 +90,7 @@ public class TextTests
     [InlineData("aaaaaaaaaaaaa", 100, new[] { "aaaaaaaaaa", "aaa" })]
     [InlineData("ab\ncd", 1000, new[] { "ab", "cd" })]
     [InlineData("a    b", 30, new[] { "a", "b" })]
-    public void Latin_text_breaks_at_spaces_or_inside_an_overlong_word(string text, float width, string[] lines)
+    public void latin_text_breaks_at_spaces_or_inside_an_overlong_word(string text, float width, string[] lines)
     {
         var gen = new TextGenerator();
         gen.Populate(text, Settings(width));
@@ -98,7 +98,7 @@ public class TextTests
     }
 
     [Fact]
-    public void Alignment_places_lines_and_truncation_drops_lines_that_do_not_fit()
+    public void alignment_places_lines_and_truncation_drops_lines_that_do_not_fit()
     {
         var gen = new TextGenerator();
         gen.Populate("ab\nabcd", Settings(100, 100, TextAnchor.MiddleRight));
@@ -120,7 +120,7 @@ public class TextTests
     }
 
     [Fact]
-    public void Best_fit_picks_the_largest_size_that_fits()
+    public void best_fit_picks_the_largest_size_that_fits()
     {
         var gen = new TextGenerator();
         var s = Settings(100, 30);
@@ -135,7 +135,7 @@ public class TextTests
     }
 
     [Fact]
-    public void A_label_builds_one_quad_per_visible_glyph_with_markup_colours_and_rebuilds_only_on_change()
+    public void a_label_builds_one_quad_per_visible_glyph_with_markup_colours_and_rebuilds_only_on_change()
     {
         using var ui = new UiFixture();
         var label = ui.Rect("score", size: new(300, 50)).SceneObject.AddComponent<Label>();

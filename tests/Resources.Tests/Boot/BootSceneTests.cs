@@ -45,7 +45,7 @@ public sealed class BootSceneTests : BootTestBase
     };
 
     [Fact]
-    public void The_program_starts_the_three_resource_modules_one_at_a_time_and_then_opens_the_main_scene()
+    public void the_program_starts_the_three_resource_modules_one_at_a_time_and_then_opens_the_main_scene()
     {
         StartProgram();
 
@@ -66,7 +66,7 @@ public sealed class BootSceneTests : BootTestBase
 
     [Theory]
     [MemberData(nameof(Decisions))]
-    public void The_boot_scene_shuts_the_old_modules_down_and_goes_where_its_state_says(bool goMenu, string appName, string menuScene, bool firstVisit, Outcome outcome)
+    public void the_boot_scene_shuts_the_old_modules_down_and_goes_where_its_state_says(bool goMenu, string appName, string menuScene, bool firstVisit, Outcome outcome)
     {
         var host = Host;
         if (!firstVisit)
@@ -139,7 +139,7 @@ public sealed class BootSceneTests : BootTestBase
     }
 
     [Fact]
-    public void An_idle_boot_scene_starts_the_game_the_host_names_and_a_late_start_after_it_is_gone_is_ignored()
+    public void an_idle_boot_scene_starts_the_game_the_host_names_and_a_late_start_after_it_is_gone_is_ignored()
     {
         GlobalData.MineAppName = "-1";
         EnterBootScene();

@@ -19,7 +19,7 @@ public sealed class DamagedUserDataStartTests : BootTestBase, IDisposable
     private static string FilePath => GamePath.Instance.UserDataPath + GameConst.UserDataFileName;
 
     [Fact]
-    public void A_start_on_a_user_data_list_closed_by_a_brace_reaches_the_main_scene_with_the_file_kept_aside()
+    public void a_start_on_a_user_data_list_closed_by_a_brace_reaches_the_main_scene_with_the_file_kept_aside()
     {
         File.WriteAllText(FilePath, Damaged);
 

@@ -15,7 +15,7 @@ public sealed class GameSwitchingTests : BootTestBase
     }
 
     [Fact]
-    public void Starting_a_game_from_a_game_recreates_the_modules_without_reading_the_bundle_list_again()
+    public void starting_a_game_from_a_game_recreates_the_modules_without_reading_the_bundle_list_again()
     {
         host.Install();
         StartProgram();
@@ -50,7 +50,7 @@ public sealed class GameSwitchingTests : BootTestBase
     [Theory]
     [InlineData(true, "0", ScriptedHost.ReadyExit)]
     [InlineData(false, "-1", ScriptedHost.Home)]
-    public void Back_to_the_game_menu_goes_to_the_menu_scene_or_to_the_host_home(bool homeIsThisEngine, string appName, string lastCall)
+    public void back_to_the_game_menu_goes_to_the_menu_scene_or_to_the_host_home(bool homeIsThisEngine, string appName, string lastCall)
     {
         host.Install();
         host.GameHomeIsThisEngine = homeIsThisEngine;
@@ -71,7 +71,7 @@ public sealed class GameSwitchingTests : BootTestBase
     }
 
     [Fact]
-    public void On_the_desktop_the_game_menu_ends_the_program_through_the_normal_exit_path()
+    public void on_the_desktop_the_game_menu_ends_the_program_through_the_normal_exit_path()
     {
         var readyExit = 0;
         StartProgram();
@@ -87,7 +87,7 @@ public sealed class GameSwitchingTests : BootTestBase
     }
 
     [Fact]
-    public void On_the_desktop_another_engines_game_ends_the_program_instead_of_leaving_the_empty_boot_scene()
+    public void on_the_desktop_another_engines_game_ends_the_program_instead_of_leaving_the_empty_boot_scene()
     {
         StartProgram();
 
@@ -102,7 +102,7 @@ public sealed class GameSwitchingTests : BootTestBase
     }
 
     [Fact]
-    public void Another_engines_game_is_handed_to_the_host_from_the_boot_scene_even_on_the_first_visit_after_a_start_into_a_game()
+    public void another_engines_game_is_handed_to_the_host_from_the_boot_scene_even_on_the_first_visit_after_a_start_into_a_game()
     {
         host.Install();
         StartProgram();
@@ -120,7 +120,7 @@ public sealed class GameSwitchingTests : BootTestBase
     }
 
     [Fact]
-    public void A_game_of_this_engine_cannot_be_started_as_another_engines_game()
+    public void a_game_of_this_engine_cannot_be_started_as_another_engines_game()
     {
         host.Install();
         StartProgram();
@@ -143,7 +143,7 @@ public sealed class GameSwitchingTests : BootTestBase
     [InlineData(true, 3, true, 3, PermissionType.Push)]
     [InlineData(true, 1, false, 5, PermissionType.Push)]
     [InlineData(false, 1, false, 5, null)]
-    public void Entering_home_counts_and_asks_the_due_prompt_of_highest_priority_then_the_update_dialog(
+    public void entering_home_counts_and_asks_the_due_prompt_of_highest_priority_then_the_update_dialog(
         bool pushDue, int pushPriority, bool idfaDue, int idfaPriority, PermissionType? asked)
     {
         host.Install();

@@ -27,7 +27,7 @@ public sealed class DownloadAgentTests : NetTestBase
     }
 
     [Fact]
-    public void A_completion_whose_length_differs_from_the_bytes_written_fails_and_keeps_the_old_target()
+    public void a_completion_whose_length_differs_from_the_bytes_written_fails_and_keeps_the_old_target()
     {
         var target = Path.Combine(Folder, "t.bytes");
         File.WriteAllText(target, "old");
@@ -49,7 +49,7 @@ public sealed class DownloadAgentTests : NetTestBase
     }
 
     [Fact]
-    public void A_matching_completion_moves_the_file_and_late_reports_change_nothing()
+    public void a_matching_completion_moves_the_file_and_late_reports_change_nothing()
     {
         var target = Path.Combine(Folder, "deep", "er", "t.bytes");
         var helper = new ScriptedHelper();
@@ -70,7 +70,7 @@ public sealed class DownloadAgentTests : NetTestBase
     }
 
     [Fact]
-    public void Silence_fails_with_Timeout_but_every_block_restarts_the_count()
+    public void silence_fails_with_timeout_but_every_block_restarts_the_count()
     {
         var helper = new ScriptedHelper();
         var agent = NewAgent(helper);
@@ -88,7 +88,7 @@ public sealed class DownloadAgentTests : NetTestBase
     }
 
     [Fact]
-    public void A_helper_with_no_handlers_fails_the_task_at_once()
+    public void a_helper_with_no_handlers_fails_the_task_at_once()
     {
         var helper = Helper.CreateHelper<DefaultDownloadAgentHelper>();
         var agent = NewAgent(helper, initialize: false);
@@ -102,7 +102,7 @@ public sealed class DownloadAgentTests : NetTestBase
     }
 
     [Fact]
-    public void An_agent_needs_a_helper_and_a_task()
+    public void an_agent_needs_a_helper_and_a_task()
     {
         Assert.Equal("Download agent helper is invalid.", Assert.Throws<GameFrameworkException>(() => new DownloadAgent(null!)).Message);
         Assert.Equal("Task is invalid.", Assert.Throws<GameFrameworkException>(() => new DownloadAgent(new ScriptedHelper()).Start(null!)).Message);

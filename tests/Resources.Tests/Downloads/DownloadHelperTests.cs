@@ -18,7 +18,7 @@ public sealed class DownloadHelperTests : NetTestBase
     [Theory]
     [InlineData(4000, -1, "bytes=4000-")]
     [InlineData(100, 5099, "bytes=100-5099")]
-    public void A_ranged_request_resumes_a_file_from_where_it_stopped(int from, int to, string header)
+    public void a_ranged_request_resumes_a_file_from_where_it_stopped(int from, int to, string header)
     {
         var helper = Helper.CreateHelper<DefaultDownloadAgentHelper>();
         var received = new MemoryStream();
@@ -58,7 +58,7 @@ public sealed class DownloadHelperTests : NetTestBase
     }
 
     [Fact]
-    public void A_range_past_the_end_is_an_error_that_drops_the_partial_file()
+    public void a_range_past_the_end_is_an_error_that_drops_the_partial_file()
     {
         var helper = Helper.CreateHelper<DefaultDownloadAgentHelper>();
         DownloadAgentHelperErrorEventArgs? error = null;
@@ -77,7 +77,7 @@ public sealed class DownloadHelperTests : NetTestBase
     }
 
     [Fact]
-    public void A_reset_helper_reports_nothing_of_the_dropped_request()
+    public void a_reset_helper_reports_nothing_of_the_dropped_request()
     {
         var helper = Helper.CreateHelper<DefaultDownloadAgentHelper>();
         var reports = 0;

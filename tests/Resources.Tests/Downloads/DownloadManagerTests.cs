@@ -33,7 +33,7 @@ public sealed class DownloadManagerTests : NetTestBase
     private string Target(string name) => Path.Combine(Folder, "files", name);
 
     [Fact]
-    public void A_whole_file_arrives_through_the_temporary_file_and_replaces_the_old_target()
+    public void a_whole_file_arrives_through_the_temporary_file_and_replaces_the_old_target()
     {
         var target = Target("song.bytes");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -72,7 +72,7 @@ public sealed class DownloadManagerTests : NetTestBase
     [InlineData(416, "HTTP/1.1 416 Requested Range Not Satisfiable", false)]
     [InlineData(404, "HTTP/1.1 404 Not Found", true)]
     [InlineData(500, "HTTP/1.1 500 Internal Server Error", true)]
-    public void An_error_answer_fails_and_leaves_the_target_alone(int status, string message, bool partialFileKept)
+    public void an_error_answer_fails_and_leaves_the_target_alone(int status, string message, bool partialFileKept)
     {
         var target = Target("kept.bytes");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -92,7 +92,7 @@ public sealed class DownloadManagerTests : NetTestBase
     }
 
     [Fact]
-    public void A_silent_server_times_out_leaving_the_partial_file_which_the_next_start_replaces()
+    public void a_silent_server_times_out_leaving_the_partial_file_which_the_next_start_replaces()
     {
         var target = Target("slow.bytes");
         Manager.Timeout = 0.5f;
@@ -115,7 +115,7 @@ public sealed class DownloadManagerTests : NetTestBase
     }
 
     [Fact]
-    public void Agents_stop_at_capacity_and_waiting_downloads_start_by_priority()
+    public void agents_stop_at_capacity_and_waiting_downloads_start_by_priority()
     {
         var held = Enumerable.Range(0, 20).Select(i => Manager.AddDownload(Target("held" + i), server.Uri("/hold/" + i))).ToArray();
         Assert.Equal(20, Manager.TotalAgentCount);
@@ -148,7 +148,7 @@ public sealed class DownloadManagerTests : NetTestBase
     }
 
     [Fact]
-    public void Removed_downloads_end_quietly_and_their_address_can_be_downloaded_again()
+    public void removed_downloads_end_quietly_and_their_address_can_be_downloaded_again()
     {
         for (var i = 0; i < 20; i++)
         {
@@ -184,7 +184,7 @@ public sealed class DownloadManagerTests : NetTestBase
     }
 
     [Fact]
-    public void Two_downloads_of_one_address_run_apart_and_the_map_names_the_first()
+    public void two_downloads_of_one_address_run_apart_and_the_map_names_the_first()
     {
         var uri = server.Uri("/small/twice");
         var first = Manager.AddDownload(Target("a"), uri);
@@ -203,7 +203,7 @@ public sealed class DownloadManagerTests : NetTestBase
     [InlineData(null, "http://127.0.0.1:1/x", "Download path is invalid.")]
     [InlineData("a.bytes", "", "Download uri is invalid.")]
     [InlineData("a.bytes", null, "Download uri is invalid.")]
-    public void Downloads_without_a_path_or_address_are_refused(string? path, string? uri, string message)
+    public void downloads_without_a_path_or_address_are_refused(string? path, string? uri, string message)
     {
         var error = Assert.Throws<GameFrameworkException>(() => Manager.AddDownload(path!, uri!));
 

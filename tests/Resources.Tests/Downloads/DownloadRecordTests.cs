@@ -21,18 +21,18 @@ public sealed class DownloadRecordTests
 
     [Theory]
     [MemberData(nameof(InvalidRecords))]
-    public void Invalid_arguments_are_refused(Func<object> create, string message) =>
+    public void invalid_arguments_are_refused(Func<object> create, string message) =>
         Assert.Equal(message, Assert.Throws<GameFrameworkException>(create).Message);
 
     [Fact]
-    public void A_block_that_ends_exactly_at_the_buffer_end_is_accepted()
+    public void a_block_that_ends_exactly_at_the_buffer_end_is_accepted()
     {
         var e = DownloadAgentHelperUpdateBytesEventArgs.Create(new byte[4], 1, 3);
         Assert.Equal((1, 3), (e.Offset, e.Length));
     }
 
     [Fact]
-    public void The_speed_is_an_average_over_the_last_ten_seconds_recomputed_each_second()
+    public void the_speed_is_an_average_over_the_last_ten_seconds_recomputed_each_second()
     {
         var counter = new DownloadSpeedCounter(1f, 10f);
         counter.Update(1f, 1f);

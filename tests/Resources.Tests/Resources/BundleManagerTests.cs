@@ -21,7 +21,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     [Theory]
     [InlineData(false, 0UL)]
     [InlineData(true, 32UL)]
-    public void Plain_and_enciphered_bundles_are_read_from_their_own_offset(bool enciphered, ulong offset)
+    public void plain_and_enciphered_bundles_are_read_from_their_own_offset(bool enciphered, ulong offset)
     {
         UseGame(enciphered ? Fixture.EncipheredGameFolder : Fixture.GameFolder, "Tonefall");
 
@@ -35,7 +35,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     }
 
     [Fact]
-    public void A_bundle_is_opened_once_however_often_it_is_asked_for()
+    public void a_bundle_is_opened_once_however_often_it_is_asked_for()
     {
         UseLab();
         var first = AssetBundleManager.LoadAssetBundleAsync("b.unity3d");
@@ -56,7 +56,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     }
 
     [Fact]
-    public void Dependencies_load_with_the_bundle_and_are_counted_only_when_its_own_file_is_requested()
+    public void dependencies_load_with_the_bundle_and_are_counted_only_when_its_own_file_is_requested()
     {
         UseLab();
 
@@ -77,7 +77,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     }
 
     [Fact]
-    public void A_damaged_bundle_fails_every_operation_and_is_not_polled_again()
+    public void a_damaged_bundle_fails_every_operation_and_is_not_polled_again()
     {
         UseLab();
 
@@ -101,7 +101,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     }
 
     [Fact]
-    public void A_bundle_without_a_local_copy_ends_failed_instead_of_waiting_for_ever()
+    public void a_bundle_without_a_local_copy_ends_failed_instead_of_waiting_for_ever()
     {
         UseLab();
 
@@ -117,7 +117,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     }
 
     [Fact]
-    public void A_missing_dependency_is_reported_and_the_bundle_itself_still_loads()
+    public void a_missing_dependency_is_reported_and_the_bundle_itself_still_loads()
     {
         UseLab();
 
@@ -128,7 +128,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     }
 
     [Fact]
-    public void Nothing_but_the_manifest_loads_before_the_manifest_has_arrived()
+    public void nothing_but_the_manifest_loads_before_the_manifest_has_arrived()
     {
         var services = new StreamingBundleServices(Fixture.LabFolder);
         services.ReadStreamingPatchManifest(File.ReadAllText(Fixture.LabFolder + "ABFiles.txt"));
@@ -151,7 +151,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     }
 
     [Fact]
-    public void Asset_operations_give_the_named_asset_or_none()
+    public void asset_operations_give_the_named_asset_or_none()
     {
         UseContent();
 
@@ -168,7 +168,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     [InlineData(new string[0], "vbundle.hd", true)]
     [InlineData(new[] { "sd", "hd" }, "vbundle.sd", false)]
     [InlineData(new[] { "xx", "hd" }, "vbundle.hd", false)]
-    public void Variant_bundles_are_chosen_by_the_active_variants(string[] active, string chosen, bool warned)
+    public void variant_bundles_are_chosen_by_the_active_variants(string[] active, string chosen, bool warned)
     {
         UseLab();
         AssetBundleManager.ActiveVariants = active;
@@ -180,7 +180,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     }
 
     [Fact]
-    public void Just_errors_mode_drops_the_info_lines_but_keeps_errors()
+    public void just_errors_mode_drops_the_info_lines_but_keeps_errors()
     {
         UseLab();
         AssetBundleManager.logMode = LogMode.JustErrors;
@@ -194,7 +194,7 @@ public sealed class BundleManagerTests : ResourcesTestBase, IClassFixture<Resour
     }
 
     [Fact]
-    public void Shutdown_closes_every_bundle_and_destroys_the_manager_object()
+    public void shutdown_closes_every_bundle_and_destroys_the_manager_object()
     {
         UseLab();
         var bundle = LoadBundle("a.unity3d").GetAssetBundle()!.m_AssetBundle;

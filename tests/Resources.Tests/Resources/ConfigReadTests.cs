@@ -46,7 +46,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     }
 
     [Fact]
-    public void Every_table_of_the_real_content_reads_in_one_frame_without_an_error()
+    public void every_table_of_the_real_content_reads_in_one_frame_without_an_error()
     {
         UseContent();
         var config = Load("data/config")!;
@@ -82,7 +82,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     }
 
     [Fact]
-    public void Records_map_numbers_texts_arrays_and_nested_text_keys_by_exact_member_name()
+    public void records_map_numbers_texts_arrays_and_nested_text_keys_by_exact_member_name()
     {
         ConfigRead.configRes = Tables(("MusicConfig", """
             [{"id": 7, "musicTags": [1, 11], "layoutOrder": 2, "title": {"key": "music.title.7"}, "author": {"key": "a"},
@@ -100,7 +100,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     }
 
     [Fact]
-    public void A_duplicate_key_keeps_the_first_record_and_is_logged_once()
+    public void a_duplicate_key_keeps_the_first_record_and_is_logged_once()
     {
         ConfigRead.configRes = Tables(("HitConfig", """[{"id": 5, "hitCount": 1}, {"id": 5, "hitCount": 2}, {"id": 6, "hitCount": 3}]"""));
         var table = new Dictionary<object, HitConfig> { [6] = new HitConfig { id = 6, hitCount = 9 } };
@@ -115,7 +115,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     [Theory]
     [InlineData("\uFEFF[{\"id\": 3, \"rate\": 150}]")]
     [InlineData("exported table; do not edit\n[{\"id\": 3, \"rate\": 150}]")]
-    public void Text_before_the_opening_bracket_is_ignored(string text)
+    public void text_before_the_opening_bracket_is_ignored(string text)
     {
         ConfigRead.configRes = Tables(("PlayRateConfig", text));
 
@@ -133,7 +133,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
 
     [Theory]
     [MemberData(nameof(UnreadableTables))]
-    public void A_missing_or_unreadable_table_is_reported_as_missing_and_leaves_the_map_as_it_was(string? text)
+    public void a_missing_or_unreadable_table_is_reported_as_missing_and_leaves_the_map_as_it_was(string? text)
     {
         ConfigRead.configRes = text is null ? Tables(("Other", "[]")) : Tables(("PlayRateConfig", text));
         var kept = new PlayRateConfig { id = 8, rate = 80 };
@@ -148,7 +148,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     }
 
     [Fact]
-    public void Without_a_handle_nothing_is_read_but_the_read_still_counts()
+    public void without_a_handle_nothing_is_read_but_the_read_still_counts()
     {
         var table = new Dictionary<object, HitConfig>();
 
@@ -161,7 +161,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     }
 
     [Fact]
-    public void An_empty_settings_table_gives_none_without_a_line()
+    public void an_empty_settings_table_gives_none_without_a_line()
     {
         ConfigRead.configRes = Tables(("SettingConfig", "[]"));
         var before = Log.Captured.Count;
@@ -171,7 +171,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     }
 
     [Fact]
-    public void Reload_replaces_the_map_with_the_whole_text()
+    public void reload_replaces_the_map_with_the_whole_text()
     {
         ConfigRead.configRes = Tables(("PlayRateConfig", "[{\"id\": 1, \"rate\": 10}]"), ("HitConfig", "x[{\"id\": 1}]"));
         var rates = new Dictionary<object, PlayRateConfig> { [9] = new PlayRateConfig() };
@@ -190,7 +190,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     [InlineData("\"id\":\"k1\",x^\"id\":\"k2\",y^", new[] { "k1", "k2" }, 0)]
     [InlineData("\"id\":\"k1\",x^\"id\":\"k2\",y", new[] { "k1" }, 0)]
     [InlineData("^^k0,a^nokey^:,b^", new[] { "k0" }, 2)]
-    public void Caret_tables_key_each_piece_and_never_read_the_tail(string text, string[] keys, int errors)
+    public void caret_tables_key_each_piece_and_never_read_the_tail(string text, string[] keys, int errors)
     {
         ConfigRead.configRes = Tables(("HitConfig", text));
 
@@ -202,7 +202,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     }
 
     [Fact]
-    public void Waiting_for_the_reads_completes_at_the_first_check_once_every_read_returned()
+    public void waiting_for_the_reads_completes_at_the_first_check_once_every_read_returned()
     {
         ConfigRead.configRes = Tables(("HitConfig", "[]"));
         Read<HitConfig>();
@@ -216,7 +216,7 @@ public sealed class ConfigReadTests : ResourcesTestBase, IClassFixture<ResourceF
     }
 
     [Fact]
-    public void A_record_class_without_a_key_of_its_own_is_a_programming_error()
+    public void a_record_class_without_a_key_of_its_own_is_a_programming_error()
     {
         Assert.Throws<NotSupportedException>(() => new BaseConfig().UniqueID);
     }

@@ -17,7 +17,7 @@ public sealed class PatchManifestTests : IDisposable
     public void Dispose() => Log.StopCapture();
 
     [Fact]
-    public void Header_and_element_fields_are_read_as_the_list_documents_them()
+    public void header_and_element_fields_are_read_as_the_list_documents_them()
     {
         var m = new PatchManifest("3|x\na|b|c|100");
 
@@ -34,7 +34,7 @@ public sealed class PatchManifestTests : IDisposable
     [InlineData("3|x|y|z|w", true)]
     [InlineData("3|x|y", false)]
     [InlineData("3", false)]
-    public void More_than_three_header_fields_mark_the_bundles_enciphered(string header, bool enciphered)
+    public void more_than_three_header_fields_mark_the_bundles_enciphered(string header, bool enciphered)
     {
         var m = new PatchManifest(header + "\na|b|c|1|1");
 
@@ -47,7 +47,7 @@ public sealed class PatchManifestTests : IDisposable
     [InlineData("a|b|c|100", 9)]
     [InlineData("a|b|c|100|7|extra", 9)]
     [InlineData("a|b|c|100|7\r", 7)]
-    public void Only_a_five_field_line_carries_its_own_version(string line, int version)
+    public void only_a_five_field_line_carries_its_own_version(string line, int version)
     {
         var m = new PatchManifest("9|v\n" + line);
 
@@ -56,7 +56,7 @@ public sealed class PatchManifestTests : IDisposable
     }
 
     [Fact]
-    public void Short_lines_blank_lines_and_a_trailing_line_feed_add_nothing()
+    public void short_lines_blank_lines_and_a_trailing_line_feed_add_nothing()
     {
         var m = new PatchManifest("1|v\r\na|b|c\n\nd|e|f|5|1\r\n");
 
@@ -67,7 +67,7 @@ public sealed class PatchManifestTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void An_empty_list_is_logged_and_every_lookup_misses(string? text)
+    public void an_empty_list_is_logged_and_every_lookup_misses(string? text)
     {
         var m = new PatchManifest(text);
 
@@ -78,7 +78,7 @@ public sealed class PatchManifestTests : IDisposable
     }
 
     [Fact]
-    public void An_element_with_an_unreadable_size_is_left_out_with_an_error()
+    public void an_element_with_an_unreadable_size_is_left_out_with_an_error()
     {
         var m = new PatchManifest("1|v\na|b|c|lots|1\nd|e|f|5|1");
 
@@ -92,7 +92,7 @@ public sealed class PatchManifestTests : IDisposable
     [InlineData("a", 5, 1)]
     [InlineData("a", 4, 0)]
     [InlineData("a", 3, 2)]
-    public void CheckVer_compares_the_stored_version_with_the_given_one(string name, int given, int expected)
+    public void check_ver_compares_the_stored_version_with_the_given_one(string name, int given, int expected)
     {
         var m = new PatchManifest("1|v\na|b|c|1|4");
 
@@ -100,7 +100,7 @@ public sealed class PatchManifestTests : IDisposable
     }
 
     [Fact]
-    public void Md5_comparison_and_line_text_round_trip()
+    public void md5_comparison_and_line_text_round_trip()
     {
         var m = new PatchManifest("1|v\na|b|c0ffee|100|7");
         var e = m.DicPatchInfo["a"];
@@ -112,7 +112,7 @@ public sealed class PatchManifestTests : IDisposable
     }
 
     [Fact]
-    public void Streaming_services_place_a_listed_bundle_under_its_stored_name_and_miss_others_with_a_warning()
+    public void streaming_services_place_a_listed_bundle_under_its_stored_name_and_miss_others_with_a_warning()
     {
         var services = new StreamingBundleServices("/games/tf");
         services.ReadStreamingPatchManifest("2|v|enc|32\ndata/config.unity3d|0123abcd|m|10|5");
@@ -130,7 +130,7 @@ public sealed class PatchManifestTests : IDisposable
     }
 
     [Fact]
-    public void Default_streaming_services_read_from_the_mini_games_streaming_bundle_folder()
+    public void default_streaming_services_read_from_the_mini_games_streaming_bundle_folder()
     {
         using var runner = HeadlessRunner.Create(streamingFolder: "/streaming");
         var services = new StreamingBundleServices();
@@ -140,7 +140,7 @@ public sealed class PatchManifestTests : IDisposable
     }
 
     [Fact]
-    public void The_platform_folder_is_the_one_the_content_build_writes()
+    public void the_platform_folder_is_the_one_the_content_build_writes()
     {
         Assert.Equal(DesktopRules.CurrentPlatformFolder, AssetBundles.Utility.GetPlatformName());
         foreach (var folder in DesktopRules.PlatformFolders)

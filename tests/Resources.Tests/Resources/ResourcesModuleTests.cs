@@ -11,7 +11,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_bundle_is_asked_for_by_its_lower_case_key_and_handed_out_as_a_ready_handle()
+    public void a_bundle_is_asked_for_by_its_lower_case_key_and_handed_out_as_a_ready_handle()
     {
         UseContent();
 
@@ -27,7 +27,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_template_bundle_key_takes_the_prefab_suffix_before_lower_casing()
+    public void a_template_bundle_key_takes_the_prefab_suffix_before_lower_casing()
     {
         UseLab();
         ResourcesInfo? info = null;
@@ -40,7 +40,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void Two_requests_in_one_frame_share_one_load_and_the_handle_keeps_the_later_arguments()
+    public void two_requests_in_one_frame_share_one_load_and_the_handle_keeps_the_later_arguments()
     {
         UseContent();
         var calls = new List<(string Who, ResourcesInfo? Info)>();
@@ -58,7 +58,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_cached_bundle_is_answered_on_the_next_update_without_loading_or_spending_budget()
+    public void a_cached_bundle_is_answered_on_the_next_update_without_loading_or_spending_budget()
     {
         UseContent();
         var first = Load("data/config");
@@ -76,7 +76,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void At_most_one_hundred_loads_run_at_once_and_the_rest_wait_their_turn()
+    public void at_most_one_hundred_loads_run_at_once_and_the_rest_wait_their_turn()
     {
         UseContent();
         var names = Fixture.ContentBundles.Skip(1).Take(101).Select(n => n[..^".unity3d".Length]).ToList();
@@ -110,7 +110,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_failed_bundle_answers_none_and_fails_at_once_the_second_time()
+    public void a_failed_bundle_answers_none_and_fails_at_once_the_second_time()
     {
         UseLab();
         var answers = new List<ResourcesInfo?>();
@@ -133,7 +133,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_bundle_missing_from_the_list_fails_instead_of_keeping_its_budget_for_ever()
+    public void a_bundle_missing_from_the_list_fails_instead_of_keeping_its_budget_for_ever()
     {
         UseLab();
 
@@ -143,7 +143,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void Scene_progress_comes_once_per_frame_and_ends_at_exactly_one()
+    public void scene_progress_comes_once_per_frame_and_ends_at_exactly_one()
     {
         UseLab();
         var progress = new List<(int Frame, float Value)>();
@@ -172,7 +172,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_scene_is_loaded_again_on_every_request()
+    public void a_scene_is_loaded_again_on_every_request()
     {
         UseLab();
         var completed = 0;
@@ -186,7 +186,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_scene_whose_bundle_fails_still_answers_its_handlers_and_says_it_failed()
+    public void a_scene_whose_bundle_fails_still_answers_its_handlers_and_says_it_failed()
     {
         UseLab();
         var progress = new List<float>();
@@ -202,7 +202,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_scene_request_for_a_key_already_asked_as_a_bundle_is_refused()
+    public void a_scene_request_for_a_key_already_asked_as_a_bundle_is_refused()
     {
         UseLab();
         Module.LoadAsset("scene/x.unity", null);
@@ -211,7 +211,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void Template_copies_follow_the_templates_own_active_flag()
+    public void template_copies_follow_the_templates_own_active_flag()
     {
         UseLab();
         var info = Load("tmpl.prefab")!;
@@ -231,7 +231,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_texture_bundle_gives_one_sprite_and_kinds_that_do_not_fit_give_none()
+    public void a_texture_bundle_gives_one_sprite_and_kinds_that_do_not_fit_give_none()
     {
         UseLab();
         var tex = Load("tex")!;
@@ -249,7 +249,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void Atlas_textures_are_made_once_per_sprite_name_from_that_sprites_pixels()
+    public void atlas_textures_are_made_once_per_sprite_name_from_that_sprites_pixels()
     {
         UseLab();
         var info = Load("atlas")!;
@@ -267,7 +267,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_disposed_handle_is_replaced_by_a_fresh_load_on_the_next_request()
+    public void a_disposed_handle_is_replaced_by_a_fresh_load_on_the_next_request()
     {
         UseContent();
         var first = Load("data/config")!;
@@ -293,7 +293,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
 
     [Theory]
     [MemberData(nameof(ArgCases))]
-    public void Indexed_arguments_are_none_outside_the_list(List<object?>? args, int index, object? expected)
+    public void indexed_arguments_are_none_outside_the_list(List<object?>? args, int index, object? expected)
     {
         var info = new ResourcesInfo { args = args };
 
@@ -301,7 +301,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void An_indexed_argument_of_another_type_is_the_callers_error()
+    public void an_indexed_argument_of_another_type_is_the_callers_error()
     {
         var info = new ResourcesInfo { args = [1, "text"] };
 
@@ -310,7 +310,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void Nothing_requested_leaves_the_module_idle_and_downloads_are_refused_for_local_bundles()
+    public void nothing_requested_leaves_the_module_idle_and_downloads_are_refused_for_local_bundles()
     {
         UseContent();
         Runner.RunFrames(3);
@@ -321,7 +321,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void A_bundle_that_is_not_local_is_downloaded_once_and_a_second_ask_reprioritises_it()
+    public void a_bundle_that_is_not_local_is_downloaded_once_and_a_second_ask_reprioritises_it()
     {
         Module.bundleServices = new RemoteOnlyServices(Path.Combine(Path.GetTempPath(), "tf-never-written.unity3d"));
         DownloadManager.Instance.Paused = true;
@@ -346,7 +346,7 @@ public sealed class ResourcesModuleTests : ResourcesTestBase, IClassFixture<Reso
     }
 
     [Fact]
-    public void Shutdown_forgets_every_loader_and_handle()
+    public void shutdown_forgets_every_loader_and_handle()
     {
         UseContent();
         Load("data/config");

@@ -52,7 +52,7 @@ public sealed class WebRequestManagerTests : NetTestBase
     [InlineData(Kind.Form, "POST", "application/x-www-form-urlencoded", "name=Tone+fall&score=12%2634", 1)]
     [InlineData(Kind.Bytes, "POST", "application/octet-stream", null, 1)]
     [InlineData(Kind.Missing, "GET", null, "", 2)]
-    public void Requests_reach_the_server_as_sent_and_report_start_then_their_result(Kind kind, string method, string? contentType, string? body, int endCode)
+    public void requests_reach_the_server_as_sent_and_report_start_then_their_result(Kind kind, string method, string? contentType, string? body, int endCode)
     {
         var user = new object();
         var form = new WebRequestForm();
@@ -89,7 +89,7 @@ public sealed class WebRequestManagerTests : NetTestBase
     }
 
     [Fact]
-    public void A_request_that_outlasts_its_time_out_fails_with_Timeout()
+    public void a_request_that_outlasts_its_time_out_fails_with_timeout()
     {
         Manager.Timeout = 0.5f;
         var id = Manager.AddWebRequest(server.Uri("/hold/never"), Record);
@@ -103,7 +103,7 @@ public sealed class WebRequestManagerTests : NetTestBase
     }
 
     [Fact]
-    public void A_full_pool_logs_its_capacity_and_queued_requests_start_as_agents_free_up()
+    public void a_full_pool_logs_its_capacity_and_queued_requests_start_as_agents_free_up()
     {
         Manager.WorkingTaskCapacity = 2;
         // An agent is made only when none is free, and a new one is free until the next frame starts its request.
@@ -139,7 +139,7 @@ public sealed class WebRequestManagerTests : NetTestBase
     }
 
     [Fact]
-    public void An_empty_address_is_refused_and_serial_ids_count_apart_from_downloads()
+    public void an_empty_address_is_refused_and_serial_ids_count_apart_from_downloads()
     {
         var error = Assert.Throws<GameFrameworkException>(() => Manager.AddWebRequest("", Record));
         Assert.Equal("无效的web地址", error.Message);
@@ -152,7 +152,7 @@ public sealed class WebRequestManagerTests : NetTestBase
     }
 
     [Fact]
-    public void A_helper_with_no_handlers_fails_the_request_at_once()
+    public void a_helper_with_no_handlers_fails_the_request_at_once()
     {
         var helper = Helper.CreateHelper<DefaultWebRequestAgentHelper>();
         var agent = new WebRequestAgent(helper);

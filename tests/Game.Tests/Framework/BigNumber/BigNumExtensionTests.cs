@@ -43,14 +43,14 @@ public sealed class BigNumExtensionTests : IDisposable
     }
 
     [Fact]
-    public void BigToString_uses_symbols_in_map_order_not_key_order()
+    public void big_to_string_uses_symbols_in_map_order_not_key_order()
     {
         // Keys 3,1,2 were given in that order; the first value serves thousands.
         Assert.Equal(new[] { "S1", "S2", "S3" }, BigNumExtension.Symbols);
     }
 
     [Fact]
-    public void BigToString_without_symbols_shows_the_whole_part()
+    public void big_to_string_without_symbols_shows_the_whole_part()
     {
         BigNumExtension.SetBigNumSymbol(new Dictionary<int, string>());
         Assert.Equal("1234", BigNumExtension.BigToString(123456));
@@ -68,7 +68,7 @@ public sealed class BigNumExtensionTests : IDisposable
     [InlineData(null, true, true, "0")]
     [InlineData(null, false, false, "0")]
     [InlineData("123456789012345678901234567890", false, false, "123456789012345678901234567890")]
-    public void GetPowByString_parses_integers(string? text, bool cutFraction, bool isCount, string expected)
+    public void get_pow_by_string_parses_integers(string? text, bool cutFraction, bool isCount, string expected)
     {
         Assert.Equal(BigInteger.Parse(expected), BigNumExtension.GetPowByString(text, cutFraction, isCount));
         if (!cutFraction)
@@ -81,7 +81,7 @@ public sealed class BigNumExtensionTests : IDisposable
     [InlineData("12345", 2)]
     [InlineData("99", 0)]
     [InlineData("100000", 3)]
-    public void GetDigit_counts_whole_digits_minus_one(string amount, int expected)
+    public void get_digit_counts_whole_digits_minus_one(string amount, int expected)
     {
         Assert.Equal(expected, BigNumExtension.GetDigit(BigInteger.Parse(amount)));
     }
@@ -94,13 +94,13 @@ public sealed class BigNumExtensionTests : IDisposable
     [InlineData("7", 10000000f, "70000000")]
     [InlineData("100000", 0.00001f, "0")]
     [InlineData("100", 0f, "0")]
-    public void MulityWithFloat_scales_by_the_decimal_text(string amount, float factor, string expected)
+    public void mulity_with_float_scales_by_the_decimal_text(string amount, float factor, string expected)
     {
         Assert.Equal(BigInteger.Parse(expected), BigNumExtension.MulityWithFloat(BigInteger.Parse(amount), factor));
     }
 
     [Fact]
-    public void MulityWithFloat_double_uses_fifteen_digits_and_rejects_nan()
+    public void mulity_with_float_double_uses_fifteen_digits_and_rejects_nan()
     {
         // 0.1 + 0.2 in base 2 is 0.30000000000000004; fifteen digits read it as 0.3.
         Assert.Equal(new BigInteger(300), BigNumExtension.MulityWithFloat(1000, 0.1 + 0.2));
@@ -117,7 +117,7 @@ public sealed class BigNumExtensionTests : IDisposable
     [InlineData("1", 0.5f, "1")]
     [InlineData("1000", 0.5f, "500")]
     [InlineData("1000", 2f, "2000")]
-    public void MulityWithTest_never_returns_zero(string amount, float factor, string expected)
+    public void mulity_with_test_never_returns_zero(string amount, float factor, string expected)
     {
         Assert.Equal(BigInteger.Parse(expected), BigNumExtension.MulityWithTest(BigInteger.Parse(amount), factor));
     }
@@ -133,14 +133,14 @@ public sealed class BigNumExtensionTests : IDisposable
     [InlineData("1", "100000000000000000000", 1e-20f)]
     [InlineData("0", "5", 0f)]
     [InlineData("5", "0", 0f)]
-    public void Division_of_two_amounts_gives_the_ratio(string a, string b, float expected)
+    public void division_of_two_amounts_gives_the_ratio(string a, string b, float expected)
     {
         var actual = BigNumExtension.Division(BigInteger.Parse(a), BigInteger.Parse(b));
         Assert.Equal(expected, actual, Math.Abs(expected) * 1e-6f);
     }
 
     [Fact]
-    public void Division_by_a_float_reads_the_divisor_to_hundredths()
+    public void division_by_a_float_reads_the_divisor_to_hundredths()
     {
         Assert.Equal(new BigInteger(400), BigNumExtension.Division(1000, 2.5f));
         Assert.Equal(new BigInteger(-333), BigNumExtension.Division(1000, -3f));
@@ -152,19 +152,19 @@ public sealed class BigNumExtensionTests : IDisposable
     [InlineData("100", 3f, "100")]
     [InlineData("1000", 2f, "10000")]
     [InlineData("20000", 0.5f, "1400")]
-    public void Pow_uses_mantissa_and_power_of_ten(string amount, float exponent, string expected)
+    public void pow_uses_mantissa_and_power_of_ten(string amount, float exponent, string expected)
     {
         Assert.Equal(BigInteger.Parse(expected), BigNumExtension.Pow(BigInteger.Parse(amount), exponent));
     }
 
     [Fact]
-    public void Pow_with_negative_power_of_ten_is_an_argument_error()
+    public void pow_with_negative_power_of_ten_is_an_argument_error()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => BigNumExtension.Pow(100000, -1f));
     }
 
     [Fact]
-    public void OfflineGain_adds_each_overlapping_window()
+    public void offline_gain_adds_each_overlapping_window()
     {
         Assert.Equal(new BigInteger(1250), BigNumExtension.OfflineGain(0, 100, 10, [new OfflineAdd(50, 150, 5000)]));
         // Overlapping windows are not merged; windows outside the span add nothing.
@@ -179,7 +179,7 @@ public sealed class BigNumExtensionTests : IDisposable
     }
 
     [Fact]
-    public void OfflineGain_warns_once_for_an_inverted_window_and_keeps_the_base()
+    public void offline_gain_warns_once_for_an_inverted_window_and_keeps_the_base()
     {
         Log.StartCapture();
         Assert.Equal(new BigInteger(1000), BigNumExtension.OfflineGain(0, 100, 10, [new OfflineAdd(60, 40, 10000)]));
@@ -189,7 +189,7 @@ public sealed class BigNumExtensionTests : IDisposable
     }
 
     [Fact]
-    public void Decimal_helpers_avoid_base_two_errors()
+    public void decimal_helpers_avoid_base_two_errors()
     {
         Assert.Equal(0.3, BigNumExtension.MultiplyFloat(0.1, 3));
         Assert.Equal(0.1, BigNumExtension.ReductDouble(1.1, 1));

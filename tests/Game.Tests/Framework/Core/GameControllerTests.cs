@@ -77,7 +77,7 @@ public sealed class GameControllerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Init_drops_earlier_registrations_and_calls_back_at_once()
+    public void init_drops_earlier_registrations_and_calls_back_at_once()
     {
         var module = GameFrameEntry.GetModule<MineGameLogicModule>();
         module.RegisterLogicCtr(new RecordingControl("early"));
@@ -91,7 +91,7 @@ public sealed class GameControllerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Controls_run_in_registration_order_twice_when_registered_twice_whatever_their_update_flag()
+    public void controls_run_in_registration_order_twice_when_registered_twice_whatever_their_update_flag()
     {
         var module = StartedModule();
         Journal.Clear();
@@ -116,7 +116,7 @@ public sealed class GameControllerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_failing_control_ends_the_pass_and_reaches_the_caller()
+    public void a_failing_control_ends_the_pass_and_reaches_the_caller()
     {
         var module = StartedModule();
         Journal.Clear();
@@ -129,7 +129,7 @@ public sealed class GameControllerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void The_base_keeps_a_controller_across_a_framework_restart_and_a_controller_may_forget_itself()
+    public void the_base_keeps_a_controller_across_a_framework_restart_and_a_controller_may_forget_itself()
     {
         var kept = KeptControl.I;
         kept.Value = 7;

@@ -41,7 +41,7 @@ public sealed class ModuleInitSequenceTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Modules_that_call_back_at_once_are_initialised_one_per_frame_in_list_order_then_started()
+    public void modules_that_call_back_at_once_are_initialised_one_per_frame_in_list_order_then_started()
     {
         GameFrameEntry.GetModule<EffectModuleFake>();
         GameFrameEntry.GetModule<VersionMonduleFake>();
@@ -62,7 +62,7 @@ public sealed class ModuleInitSequenceTests : FrameworkTestBase
     }
 
     [Fact]
-    public void The_next_module_starts_only_on_the_step_after_a_late_callback_never_inside_it()
+    public void the_next_module_starts_only_on_the_step_after_a_late_callback_never_inside_it()
     {
         var slow = GameFrameEntry.GetModule<VersionMonduleFake>();
         slow.CallBackAtOnce = false;
@@ -88,7 +88,7 @@ public sealed class ModuleInitSequenceTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_repeated_callback_of_a_finished_module_does_not_release_the_one_being_waited_for()
+    public void a_repeated_callback_of_a_finished_module_does_not_release_the_one_being_waited_for()
     {
         var first = GameFrameEntry.GetModule<VersionMonduleFake>();
         var second = GameFrameEntry.GetModule<TimeModuleFake>();
@@ -106,7 +106,7 @@ public sealed class ModuleInitSequenceTests : FrameworkTestBase
     }
 
     [Fact]
-    public void An_empty_module_list_finishes_on_the_first_step()
+    public void an_empty_module_list_finishes_on_the_first_step()
     {
         var sequence = new ModuleInitSequence();
 
@@ -117,7 +117,7 @@ public sealed class ModuleInitSequenceTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_module_silent_for_ten_real_seconds_is_named_once_and_the_sequence_keeps_waiting()
+    public void a_module_silent_for_ten_real_seconds_is_named_once_and_the_sequence_keeps_waiting()
     {
         var stuck = GameFrameEntry.GetModule<VersionMonduleFake>();
         stuck.CallBackAtOnce = false;
@@ -145,7 +145,7 @@ public sealed class ModuleInitSequenceTests : FrameworkTestBase
     }
 
     [Fact]
-    public void The_clock_counts_real_time_so_a_zero_time_scale_does_not_hide_a_stuck_module()
+    public void the_clock_counts_real_time_so_a_zero_time_scale_does_not_hide_a_stuck_module()
     {
         var stuck = GameFrameEntry.GetModule<VersionMonduleFake>();
         stuck.CallBackAtOnce = false;

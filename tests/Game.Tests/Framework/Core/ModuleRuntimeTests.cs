@@ -13,7 +13,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     private static List<Type> ListTypes() => GameFrameEntry.Modules.Select(m => m.GetType()).ToList();
 
     [Fact]
-    public void Equal_priorities_keep_creation_order_and_a_new_module_goes_between_higher_and_lower()
+    public void equal_priorities_keep_creation_order_and_a_new_module_goes_between_higher_and_lower()
     {
         GameFrameEntry.GetModule<TwentyA>();
         GameFrameEntry.GetModule<TwentyB>();
@@ -31,7 +31,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void The_twelve_modules_of_the_system_end_in_their_fixed_order_whatever_the_creation_order(int seed)
+    public void the_twelve_modules_of_the_system_end_in_their_fixed_order_whatever_the_creation_order(int seed)
     {
         // The effect module is not built yet: a stand-in carries its priority; the others are the real modules.
         var expected = new (Type Type, Action Create)[]
@@ -61,7 +61,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     }
 
     [Fact]
-    public void GetModule_returns_one_instance_logs_its_creation_once_and_HaveModule_never_creates()
+    public void get_module_returns_one_instance_logs_its_creation_once_and_have_module_never_creates()
     {
         Assert.Null(GameFrameEntry.HaveModule<TimeModuleFake>());
         Assert.Empty(GameFrameEntry.Modules);
@@ -78,7 +78,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Lookup_is_by_exact_type_so_a_subtype_in_the_list_does_not_answer_for_its_base()
+    public void lookup_is_by_exact_type_so_a_subtype_in_the_list_does_not_answer_for_its_base()
     {
         var derived = GameFrameEntry.GetModule<DerivedKindModule>();
 
@@ -102,7 +102,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
 
     [Theory]
     [MemberData(nameof(LookupFailures))]
-    public void Lookup_failures_throw_their_message_and_insert_nothing(Action call, string message)
+    public void lookup_failures_throw_their_message_and_insert_nothing(Action call, string message)
     {
         var ex = Assert.ThrowsAny<Exception>(call);
 
@@ -111,7 +111,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Nothing_is_updated_before_the_first_start_and_everything_in_list_order_after_it()
+    public void nothing_is_updated_before_the_first_start_and_everything_in_list_order_after_it()
     {
         GameFrameEntry.GetModule<EffectModuleFake>();
         GameFrameEntry.GetModule<VersionMonduleFake>();
@@ -138,7 +138,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_failing_start_skips_the_later_modules_and_leaves_the_framework_unstarted()
+    public void a_failing_start_skips_the_later_modules_and_leaves_the_framework_unstarted()
     {
         GameFrameEntry.GetModule<VersionMonduleFake>().OnStart = () => throw new InvalidOperationException("boom");
         GameFrameEntry.GetModule<EffectModuleFake>();
@@ -150,7 +150,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Shutdown_runs_in_reverse_order_and_clears_the_list_the_input_listeners_and_the_permission_prompts()
+    public void shutdown_runs_in_reverse_order_and_clears_the_list_the_input_listeners_and_the_permission_prompts()
     {
         GameFrameEntry.GetModule<TimeModuleFake>();
         GameFrameEntry.GetModule<VersionMonduleFake>();
@@ -177,7 +177,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     }
 
     [Fact]
-    public void After_shutdown_the_started_flag_stays_so_new_modules_update_before_any_new_start()
+    public void after_shutdown_the_started_flag_stays_so_new_modules_update_before_any_new_start()
     {
         var before = GameFrameEntry.GetModule<TimeModuleFake>();
         GameFrameEntry.Start();
@@ -198,7 +198,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     }
 
     [Fact]
-    public void ShutdownModule_takes_out_only_that_module_and_shuts_it_down()
+    public void shutdown_module_takes_out_only_that_module_and_shuts_it_down()
     {
         GameFrameEntry.GetModule<VersionMonduleFake>();
         GameFrameEntry.GetModule<TimeModuleFake>();
@@ -211,7 +211,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Initialize_stores_the_callback_before_init_runs()
+    public void initialize_stores_the_callback_before_init_runs()
     {
         var module = GameFrameEntry.GetModule<TimeModuleFake>();
         var calls = 0;

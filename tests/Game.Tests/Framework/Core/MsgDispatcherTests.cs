@@ -31,7 +31,7 @@ public sealed class MsgDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_handler_added_twice_runs_twice_and_each_removal_takes_one_registration()
+    public void a_handler_added_twice_runs_twice_and_each_removal_takes_one_registration()
     {
         var a = new Listener(_calls, "a");
 
@@ -52,7 +52,7 @@ public sealed class MsgDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void Removal_takes_the_last_registration_of_the_same_owner_and_method_only()
+    public void removal_takes_the_last_registration_of_the_same_owner_and_method_only()
     {
         var a = new Listener(_calls, "a");
         var twin = new Listener(_calls, "twin");
@@ -71,7 +71,7 @@ public sealed class MsgDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_send_calls_the_handlers_registered_when_it_began()
+    public void a_send_calls_the_handlers_registered_when_it_began()
     {
         var b = new Listener(_calls, "b");
         var late = new Listener(_calls, "late");
@@ -98,7 +98,7 @@ public sealed class MsgDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_handler_may_remove_itself_during_a_send()
+    public void a_handler_may_remove_itself_during_a_send()
     {
         MsgDispatcher.EventHandler? self = null;
         self = _ =>
@@ -116,7 +116,7 @@ public sealed class MsgDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_handler_stops_the_send_and_keeps_every_registration()
+    public void a_throwing_handler_stops_the_send_and_keeps_every_registration()
     {
         MsgDispatcher.AddEventListener("E", _ => throw new InvalidOperationException("handler"));
         MsgDispatcher.AddEventListener("E", new Listener(_calls, "after").On);
@@ -128,7 +128,7 @@ public sealed class MsgDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void Arguments_reach_handlers_as_sent_and_get_key_appends_the_name()
+    public void arguments_reach_handlers_as_sent_and_get_key_appends_the_name()
     {
         var a = new Listener(_calls, "a");
         MsgDispatcher.AddEventListener("X", a.On);
@@ -152,7 +152,7 @@ public sealed class MsgDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void ClearEvent_drops_every_name()
+    public void clear_event_drops_every_name()
     {
         MsgDispatcher.AddEventListener("A", new Listener(_calls, "a").On);
         MsgDispatcher.AddEventListener(GlobalEventType.GamePause, new Listener(_calls, "p").On);
@@ -166,7 +166,7 @@ public sealed class MsgDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_GamePause_listener_reads_a_missing_argument_list_as_not_paused()
+    public void a_game_pause_listener_reads_a_missing_argument_list_as_not_paused()
     {
         var seen = new List<bool>();
         MsgDispatcher.AddEventListener(GlobalEventType.GamePause, args => seen.Add(MsgDispatcher.GetArg(args, 0, false)));
@@ -191,7 +191,7 @@ public sealed class MsgDispatcherTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ArgCases))]
-    public void GetArg_converts_the_value_or_falls_back(object?[]? args, int index, object expected)
+    public void get_arg_converts_the_value_or_falls_back(object?[]? args, int index, object expected)
     {
         object actual = expected is float ? MsgDispatcher.GetArg(args, index, -1f) : (object)MsgDispatcher.GetArg(args, index, -1);
 
@@ -199,7 +199,7 @@ public sealed class MsgDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void Every_framework_message_name_equals_its_constant_name()
+    public void every_framework_message_name_equals_its_constant_name()
     {
         var fields = typeof(GlobalEventType).GetFields().Where(f => f.IsLiteral).ToList();
 

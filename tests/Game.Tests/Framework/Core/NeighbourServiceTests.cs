@@ -29,7 +29,7 @@ public sealed class BoundWindow : BaseUI
 public sealed class NeighbourServiceTests : FrameworkTestBase
 {
     [Fact]
-    public void RefreshLang_refreshes_active_widgets_under_the_canvas_last_found_first()
+    public void refresh_lang_refreshes_active_widgets_under_the_canvas_last_found_first()
     {
         LangWidget.Refreshed.Clear();
         var canvas = new SceneObject("Canvas");
@@ -52,7 +52,7 @@ public sealed class NeighbourServiceTests : FrameworkTestBase
     }
 
     [Fact]
-    public void CloseAllNow_destroys_the_cached_windows_at_once_and_empties_the_cache()
+    public void close_all_now_destroys_the_cached_windows_at_once_and_empties_the_cache()
     {
         var ui = GameFrameEntry.GetModule<UIModule>();
         var a = new SceneObject("A");
@@ -68,7 +68,7 @@ public sealed class NeighbourServiceTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Hide_covers_then_calls_back_and_a_second_hide_calls_back_at_once()
+    public void hide_covers_then_calls_back_and_a_second_hide_calls_back_at_once()
     {
         var calls = 0;
 
@@ -84,7 +84,7 @@ public sealed class NeighbourServiceTests : FrameworkTestBase
     }
 
     [Fact]
-    public void The_input_manager_is_one_persistent_component_found_by_its_object_name()
+    public void the_input_manager_is_one_persistent_component_found_by_its_object_name()
     {
         var input = InputManager.Instance;
 

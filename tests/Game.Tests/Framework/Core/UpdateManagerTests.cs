@@ -11,7 +11,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     private UpdateManager.UpdateHandle Recorder(string tag) => () => _calls.Add(tag);
 
     [Fact]
-    public void Ids_start_at_one_and_the_dispatcher_lives_on_a_persistent_object()
+    public void ids_start_at_one_and_the_dispatcher_lives_on_a_persistent_object()
     {
         Assert.Equal(new[] { 1, 2, 3 }, new[] { UpdateManager.AddHandle(Recorder("a")), UpdateManager.AddForceHandle(Recorder("b")), UpdateManager.AddFixedHandle(Recorder("c")) });
 
@@ -22,7 +22,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Force_handles_run_before_handles_and_a_handle_added_by_a_force_handle_runs_in_the_same_frame()
+    public void force_handles_run_before_handles_and_a_handle_added_by_a_force_handle_runs_in_the_same_frame()
     {
         var added = false;
         UpdateManager.AddHandle(Recorder("H"));
@@ -42,7 +42,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_handle_added_during_the_pass_waits_for_the_next_frame()
+    public void a_handle_added_during_the_pass_waits_for_the_next_frame()
     {
         var added = false;
         UpdateManager.AddHandle(() =>
@@ -63,7 +63,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_handle_that_removes_itself_by_id_runs_in_that_frame_and_never_again()
+    public void a_handle_that_removes_itself_by_id_runs_in_that_frame_and_never_again()
     {
         var id = 0;
         id = UpdateManager.AddHandle(() =>
@@ -91,7 +91,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
 
     [Theory]
     [MemberData(nameof(RemoveByIdCases))]
-    public void RemoveHandleById_removes_exactly_the_registration_of_that_id(int removed, string[] expectedCalls, int[] expectedIds)
+    public void remove_handle_by_id_removes_exactly_the_registration_of_that_id(int removed, string[] expectedCalls, int[] expectedIds)
     {
         var h = Recorder("H");
         UpdateManager.AddHandle(h);
@@ -106,7 +106,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void RemoveHandle_drops_one_per_frame_and_one_fixed_registration_each_with_its_own_id()
+    public void remove_handle_drops_one_per_frame_and_one_fixed_registration_each_with_its_own_id()
     {
         var h = Recorder("H");
         UpdateManager.AddHandle(h);
@@ -123,7 +123,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Fixed_handles_run_at_fixed_steps_only()
+    public void fixed_handles_run_at_fixed_steps_only()
     {
         var inFixed = new List<bool>();
         UpdateManager.AddFixedHandle(() => inFixed.Add(Time.InFixedStep));
@@ -137,7 +137,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_throwing_handle_is_logged_ends_that_pass_and_the_next_frame_runs_normally()
+    public void a_throwing_handle_is_logged_ends_that_pass_and_the_next_frame_runs_normally()
     {
         var throwOnce = true;
         UpdateManager.AddHandle(Recorder("before"));
@@ -162,7 +162,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Pausing_stops_both_steps()
+    public void pausing_stops_both_steps()
     {
         UpdateManager.AddHandle(Recorder("H"));
         UpdateManager.AddFixedHandle(Recorder("F"));
@@ -174,7 +174,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Ids_wrap_below_the_top_of_the_range_and_skip_ids_in_use()
+    public void ids_wrap_below_the_top_of_the_range_and_skip_ids_in_use()
     {
         var one = UpdateManager.AddHandle(Recorder("a"));
         UpdateManager.Instance.IdCounter = int.MaxValue - 2;
@@ -188,7 +188,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_second_description_of_an_id_is_refused_and_a_removed_id_loses_its_description()
+    public void a_second_description_of_an_id_is_refused_and_a_removed_id_loses_its_description()
     {
         var id = UpdateManager.AddHandle(Recorder("a"));
         UpdateManager.AddUpdateData(id, "first", "h1");
@@ -203,7 +203,7 @@ public sealed class UpdateManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_destroyed_dispatcher_is_replaced_by_an_empty_one_and_its_routines_end()
+    public void a_destroyed_dispatcher_is_replaced_by_an_empty_one_and_its_routines_end()
     {
         UpdateManager.AddHandle(Recorder("old"));
         UpdateManager.AddHandle(Recorder("old2"));

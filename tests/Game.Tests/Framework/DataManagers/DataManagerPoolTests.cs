@@ -58,7 +58,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
         Log.Captured.Any(e => e.Level == level && e.Text.Contains(part, StringComparison.Ordinal));
 
     [Fact]
-    public void DiscoversOnlyTheCurrentGamesManagersInOrderAndInitialisesEachAtOnce()
+    public void discovers_only_the_current_games_managers_in_order_and_initialises_each_at_once()
     {
         Pool.OnInit();
 
@@ -73,7 +73,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void SavedModelsComeBackAfterReleaseInTheEncipheredLayout()
+    public void saved_models_come_back_after_release_in_the_enciphered_layout()
     {
         Pool.OnInit();
         Player.Model!.Gold = 250;
@@ -96,7 +96,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void MissingFileStartsFreshAndLogsAnEmptyText()
+    public void missing_file_starts_fresh_and_logs_an_empty_text()
     {
         Pool.OnInit();
         Assert.Equal(0, Player.Model!.Gold);
@@ -108,7 +108,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     [InlineData(false, true)]
     [InlineData(true, true)]
     [InlineData(true, false)]
-    public void ServerOnlySaveWritesNoFileButUploadsWhenAllowed(bool loggedIn, bool accountAllowsUpload)
+    public void server_only_save_writes_no_file_but_uploads_when_allowed(bool loggedIn, bool accountAllowsUpload)
     {
         if (loggedIn)
         {
@@ -127,7 +127,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void SaveAndUpdateByKeysTouchOnlyTheNamedManagers()
+    public void save_and_update_by_keys_touch_only_the_named_managers()
     {
         LogIn(true);
         Pool.OnInit();
@@ -142,7 +142,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void AppliedServerDataIsHeldAndNotOverwrittenByTheOldModel()
+    public void applied_server_data_is_held_and_not_overwritten_by_the_old_model()
     {
         Pool.OnInit();
         Player.Model!.Gold = 5;
@@ -158,7 +158,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void UnreadableServerDataKeepsTheLocalModelAndFile()
+    public void unreadable_server_data_keeps_the_local_model_and_file()
     {
         Pool.OnInit();
         Player.Model!.Gold = 40;
@@ -175,7 +175,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void ServerDataForAnUnknownKeyOnlyLogs()
+    public void server_data_for_an_unknown_key_only_logs()
     {
         Pool.OnInit();
         Pool.ReceiveServerData("Nobody", "{}");
@@ -184,7 +184,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void UserSwitchRebuildsModelsFromTheNewUsersFiles()
+    public void user_switch_rebuilds_models_from_the_new_users_files()
     {
         Pool.OnInit();
         Player.Model!.Gold = 1;
@@ -200,7 +200,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void UserSwitchOntoADamagedFileKeepsItAside()
+    public void user_switch_onto_a_damaged_file_keeps_it_aside()
     {
         Pool.OnInit();
         GlobalData.LoginUserID = "u8";
@@ -228,7 +228,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsKeptAsideAndTheManagerStartsFresh(string what, byte[] content)
+    public void damaged_file_is_kept_aside_and_the_manager_starts_fresh(string what, byte[] content)
     {
         var path = FileOf("FakePlayerManager");
         File.WriteAllBytes(path, content);
@@ -245,7 +245,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void SaveInterruptedBeforeTheRenameLeavesThePreviousFileReadable()
+    public void save_interrupted_before_the_rename_leaves_the_previous_file_readable()
     {
         Pool.OnInit();
         Player.Model!.Gold = 10;
@@ -262,7 +262,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void ReadAndWriteFailuresAreLoggedNotThrown()
+    public void read_and_write_failures_are_logged_not_thrown()
     {
         Directory.CreateDirectory(FileOf("Blocked"));
         DataManagerHelper.SaveLocalFile("Blocked", "x");
@@ -279,7 +279,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     [InlineData("PlayerManager_12_3", "PlayerManager", "12_3")]
     [InlineData("PlayerManager_", "PlayerManager", "")]
     [InlineData("PlayerManager", null, null)]
-    public void ServerKeysSplitAtTheFirstUnderscore(string key, string? name, string? user)
+    public void server_keys_split_at_the_first_underscore(string key, string? name, string? user)
     {
         var pieces = DataManagerHelper.SplitDataKey(key);
         if (name is null)
@@ -294,7 +294,7 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void DeletingTheGameDataEmptiesOnlyThisGamesFolder()
+    public void deleting_the_game_data_empties_only_this_games_folder()
     {
         DataManagerHelper.SaveLocalFile("Guest", "g");
         var other = GamePath.Instance.RootPath + "OtherGame/keep.txt";

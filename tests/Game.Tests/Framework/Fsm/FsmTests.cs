@@ -86,7 +86,7 @@ public sealed class FsmTests
         Assert.Equal(message, Assert.Throws<GameFrameworkException>(action).Message);
 
     [Fact]
-    public void Machines_are_keyed_by_owner_type_and_name()
+    public void machines_are_keyed_by_owner_type_and_name()
     {
         var unnamed = _manager.CreateFsm(_owner, new StateA());
         var named = _manager.CreateFsm("Second", _owner, new StateA());
@@ -121,21 +121,21 @@ public sealed class FsmTests
 
     [Theory]
     [MemberData(nameof(BadConstructions))]
-    public void Invalid_construction_raises_and_files_nothing(string message, Func<FsmManager, Owner, IFsm<Owner>> create)
+    public void invalid_construction_raises_and_files_nothing(string message, Func<FsmManager, Owner, IFsm<Owner>> create)
     {
         Throws(message, () => create(_manager, _owner));
         Assert.Equal(0, _manager.Count);
     }
 
     [Fact]
-    public void States_before_a_duplicate_are_initialised_in_order()
+    public void states_before_a_duplicate_are_initialised_in_order()
     {
         Assert.Throws<GameFrameworkException>(() => _manager.CreateFsm(_owner, new StateA(), new StateB(), new StateA()));
         Assert.Equal(new[] { "StateA.Init", "StateB.Init" }, _owner.Calls);
     }
 
     [Fact]
-    public void State_changes_run_over_frames_with_scaled_state_time()
+    public void state_changes_run_over_frames_with_scaled_state_time()
     {
         var a = new StateA();
         var b = new StateB();
@@ -178,7 +178,7 @@ public sealed class FsmTests
     }
 
     [Fact]
-    public void Changing_to_the_own_class_re_enters_and_resets_the_time()
+    public void changing_to_the_own_class_re_enters_and_resets_the_time()
     {
         var a = new StateA();
         var fsm = _manager.CreateFsm(_owner, a);
@@ -193,7 +193,7 @@ public sealed class FsmTests
     }
 
     [Fact]
-    public void Misused_start_and_change_raise_and_change_nothing()
+    public void misused_start_and_change_raise_and_change_nothing()
     {
         var a = new StateA();
         var fsm = _manager.CreateFsm(_owner, a, new StateB());
@@ -219,7 +219,7 @@ public sealed class FsmTests
     }
 
     [Fact]
-    public void Events_reach_the_current_state_handlers_in_subscription_order()
+    public void events_reach_the_current_state_handlers_in_subscription_order()
     {
         var a = new StateA();
         var b = new StateB();
@@ -249,7 +249,7 @@ public sealed class FsmTests
     }
 
     [Fact]
-    public void Data_is_stored_by_name()
+    public void data_is_stored_by_name()
     {
         var fsm = _manager.CreateFsm(_owner, new StateA());
         var value = new Variable<int>(5);
@@ -272,7 +272,7 @@ public sealed class FsmTests
     }
 
     [Fact]
-    public void Destroying_a_machine_leaves_then_destroys_every_state()
+    public void destroying_a_machine_leaves_then_destroys_every_state()
     {
         var a = new StateA();
         var fsm = _manager.CreateFsm(_owner, a, new StateB());
@@ -296,7 +296,7 @@ public sealed class FsmTests
     }
 
     [Fact]
-    public void Manager_update_walks_a_snapshot()
+    public void manager_update_walks_a_snapshot()
     {
         var late = new Owner();
         var creator = new StateA();
@@ -324,7 +324,7 @@ public sealed class FsmTests
     }
 
     [Fact]
-    public void Manager_shutdown_destroys_every_machine()
+    public void manager_shutdown_destroys_every_machine()
     {
         _manager.Init();
         var fsm = _manager.CreateFsm(_owner, new StateA());

@@ -78,7 +78,7 @@ public sealed class ProcedureManagerTests : GameHarness
         Assert.Equal(message, Assert.Throws<GameFrameworkException>(action).Message);
 
     [Fact]
-    public void Procedures_are_initialised_started_changed_and_destroyed_in_order()
+    public void procedures_are_initialised_started_changed_and_destroyed_in_order()
     {
         var procedures = GameFrameEntry.GetModule<ProcedureManager>();
         var load = new LoadProcedure();
@@ -126,7 +126,7 @@ public sealed class ProcedureManagerTests : GameHarness
     }
 
     [Fact]
-    public void Queries_answer_for_registered_classes_only()
+    public void queries_answer_for_registered_classes_only()
     {
         var procedures = new ProcedureManager();
         var load = new LoadProcedure();
@@ -149,7 +149,7 @@ public sealed class ProcedureManagerTests : GameHarness
     }
 
     [Fact]
-    public void A_second_register_fails_and_keeps_the_first_procedures()
+    public void a_second_register_fails_and_keeps_the_first_procedures()
     {
         var procedures = new ProcedureManager();
         procedures.Register(new LoadProcedure());
@@ -169,7 +169,7 @@ public sealed class ProcedureManagerTests : GameHarness
 
     [Theory]
     [MemberData(nameof(BadRegistrations))]
-    public void Invalid_registrations_pass_the_machine_errors_through(string message, ProcedureBase[]? procedures)
+    public void invalid_registrations_pass_the_machine_errors_through(string message, ProcedureBase[]? procedures)
     {
         var manager = new ProcedureManager();
         Throws(message, () => manager.Register(procedures!));
@@ -177,7 +177,7 @@ public sealed class ProcedureManagerTests : GameHarness
     }
 
     [Fact]
-    public void Every_operation_needs_a_registered_machine()
+    public void every_operation_needs_a_registered_machine()
     {
         var manager = new ProcedureManager();
         var calls = new Action[]

@@ -53,7 +53,7 @@ public sealed class CLogTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void Each_operation_writes_its_exact_text_at_its_level(string operation, LogLevel level, string text)
+    public void each_operation_writes_its_exact_text_at_its_level(string operation, LogLevel level, string text)
     {
         Call(operation, Values);
 
@@ -64,7 +64,7 @@ public sealed class CLogTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void With_the_switch_off_only_errors_are_written(string operation, LogLevel level, string text)
+    public void with_the_switch_off_only_errors_are_written(string operation, LogLevel level, string text)
     {
         CLog.SetIsShowLog(false);
 
@@ -81,7 +81,7 @@ public sealed class CLogTests : IDisposable
     }
 
     [Fact]
-    public void The_switch_turned_off_skips_the_joining_of_values()
+    public void the_switch_turned_off_skips_the_joining_of_values()
     {
         CLog.SetIsShowLog(false);
 
@@ -93,7 +93,7 @@ public sealed class CLogTests : IDisposable
     }
 
     [Fact]
-    public void Empty_value_lists_give_an_empty_line_or_the_marker_alone()
+    public void empty_value_lists_give_an_empty_line_or_the_marker_alone()
     {
         CLog.Warning();
         CLog.Log();
@@ -107,7 +107,7 @@ public sealed class CLogTests : IDisposable
     [InlineData(2f, -1f, 0.5f, "FF0080")]
     [InlineData(1e10f, -1e10f, 0.002f, "FF0001")]
     [InlineData(0.1f, 0.2f, 0.3f, "1A334D")]
-    public void Colour_components_are_scaled_rounded_and_clamped_alpha_left_out(float r, float g, float b, string hex)
+    public void colour_components_are_scaled_rounded_and_clamped_alpha_left_out(float r, float g, float b, string hex)
     {
         CLog.LogByColor(new Color(r, g, b, 0.25f), "x");
 
@@ -115,7 +115,7 @@ public sealed class CLogTests : IDisposable
     }
 
     [Fact]
-    public void ObjectsToString_puts_the_prefix_first_and_separates_values_only_between_them()
+    public void objects_to_string_puts_the_prefix_first_and_separates_values_only_between_them()
     {
         Assert.Equal("p:1, null", CLog.ObjectsToString(new object?[] { 1, null }, "p:"));
         Assert.Equal("", CLog.ObjectsToString(Array.Empty<object?>()));

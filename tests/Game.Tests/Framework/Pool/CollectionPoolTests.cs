@@ -19,7 +19,7 @@ public sealed class CollectionPoolTests : IDisposable
     }
 
     [Fact]
-    public void StackPool_counts_and_reuses_the_object_given_back_last()
+    public void stack_pool_counts_and_reuses_the_object_given_back_last()
     {
         var gets = 0;
         var pool = new StackPool<Item>(_ => gets++, i => i.Uses = 0);
@@ -41,7 +41,7 @@ public sealed class CollectionPoolTests : IDisposable
     }
 
     [Fact]
-    public void ListPool_empties_a_list_on_release_and_hands_it_out_again()
+    public void list_pool_empties_a_list_on_release_and_hands_it_out_again()
     {
         var list = ListPool<int>.Get();
         list.AddRange([1, 2, 3, 4, 5]);
@@ -58,7 +58,7 @@ public sealed class CollectionPoolTests : IDisposable
     }
 
     [Fact]
-    public void HashSetPool_empties_a_set_on_release()
+    public void hash_set_pool_empties_a_set_on_release()
     {
         var set = HashSetPool<string>.Get();
         set.Add("x");
@@ -69,7 +69,7 @@ public sealed class CollectionPoolTests : IDisposable
     }
 
     [Fact]
-    public void A_list_released_twice_is_reported_and_handed_to_one_user_only()
+    public void a_list_released_twice_is_reported_and_handed_to_one_user_only()
     {
         var first = ListPool<long>.Get();
         var second = ListPool<long>.Get();

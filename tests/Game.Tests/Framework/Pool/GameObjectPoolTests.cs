@@ -20,7 +20,7 @@ public sealed class GameObjectPoolTests : GameHarness
     protected override void AfterShutdown() => Directory.Delete(_builtin, true);
 
     [Fact]
-    public void GameObjectPool_reuses_recycled_objects_oldest_first_by_name()
+    public void game_object_pool_reuses_recycled_objects_oldest_first_by_name()
     {
         var name = "Ball" + Guid.NewGuid().ToString("N");
         var template = new SceneObject(name);
@@ -54,7 +54,7 @@ public sealed class GameObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public void GameObjectPool_skips_idle_objects_destroyed_meanwhile_and_reports_missing_templates()
+    public void game_object_pool_skips_idle_objects_destroyed_meanwhile_and_reports_missing_templates()
     {
         var name = "Gone" + Guid.NewGuid().ToString("N");
         var shared = GameObjectPool.GetInstance();

@@ -70,7 +70,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     private List<string> Released() => _journal.Where(j => j.StartsWith("released", StringComparison.Ordinal)).ToList();
 
     [Fact]
-    public void A_pool_made_without_arguments_has_the_defaults_and_never_releases_automatically()
+    public void a_pool_made_without_arguments_has_the_defaults_and_never_releases_automatically()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>();
         Assert.Equal((int.MaxValue, 3.4028235e38f, 3.4028235e38f, 0), (pool.Capacity, pool.ExpireTime, pool.AutoReleaseInterval, pool.Priority));
@@ -89,7 +89,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Pools_are_filed_by_full_name()
+    public void pools_are_filed_by_full_name()
     {
         var red = _manager.CreateMultiSpawnObjectPool<Bullet>("red", 5, 2f, 3);
         var plain = _manager.CreateSingleSpawnObjectPool(typeof(Bullet));
@@ -121,14 +121,14 @@ public sealed class ObjectPoolManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(InvalidCreations))]
-    public void Invalid_arguments_raise_and_add_no_pool(string message, Action<ObjectPoolManager> act)
+    public void invalid_arguments_raise_and_add_no_pool(string message, Action<ObjectPoolManager> act)
     {
         Throws(message, () => act(_manager));
         Assert.Equal(0, _manager.Count);
     }
 
     [Fact]
-    public void Object_constructors_need_a_target()
+    public void object_constructors_need_a_target()
     {
         Throws("Target 'gun' is invalid.", () => new Bullet("gun", null!, _journal));
         var unnamed = new Bullet(null, new object(), _journal);
@@ -137,7 +137,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Single_spawn_hands_an_object_to_one_user_and_multi_spawn_to_many()
+    public void single_spawn_hands_an_object_to_one_user_and_multi_spawn_to_many()
     {
         var single = _manager.CreateSingleSpawnObjectPool<Bullet>("single");
         var a = Make("a");
@@ -162,7 +162,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Surplus_release_takes_lowest_priority_then_least_recently_used()
+    public void surplus_release_takes_lowest_priority_then_least_recently_used()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>(2);
         pool.Register(MadeAt(0, "p5", 5), false);
@@ -174,7 +174,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Equal_priority_and_time_release_the_earlier_registered()
+    public void equal_priority_and_time_release_the_earlier_registered()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>();
         pool.Register(Make("first"), false);
@@ -184,7 +184,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Expired_idle_objects_are_released_even_under_capacity()
+    public void expired_idle_objects_are_released_even_under_capacity()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>(10, 60f);
         pool.Register(MadeAt(0, "old"), false);
@@ -199,7 +199,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Automatic_release_counts_real_time_only()
+    public void automatic_release_counts_real_time_only()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>(10, 60f);
         pool.Register(Make("a"), false);
@@ -219,7 +219,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Any_release_restarts_the_automatic_interval()
+    public void any_release_restarts_the_automatic_interval()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>(10, 60f);
         pool.Register(Make("a"), false);
@@ -239,7 +239,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_interval_of_zero_releases_on_every_update()
+    public void an_interval_of_zero_releases_on_every_update()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>(10, 30f);
         pool.AutoReleaseInterval = 0f;
@@ -262,7 +262,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Locked_and_in_use_objects_survive_every_release_but_destruction()
+    public void locked_and_in_use_objects_survive_every_release_but_destruction()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>("locks", 0, 0f, 0);
         var locked = Make("locked", locked: true);
@@ -288,7 +288,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Unlocking_makes_an_object_releasable_again()
+    public void unlocking_makes_an_object_releasable_again()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>();
         var a = Make("a");
@@ -305,7 +305,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Writing_capacity_or_expire_time_releases_only_on_change()
+    public void writing_capacity_or_expire_time_releases_only_on_change()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>(3);
         pool.Register(MadeAt(0, "a"), false);
@@ -329,7 +329,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_object_registered_idle_into_a_pool_of_capacity_zero_is_released_at_once()
+    public void an_object_registered_idle_into_a_pool_of_capacity_zero_is_released_at_once()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>(0);
         pool.Register(Make("a"), false);
@@ -338,7 +338,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Unspawn_finds_by_target_or_hash_code_and_reports_strangers()
+    public void unspawn_finds_by_target_or_hash_code_and_reports_strangers()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>("u");
         var stranger = new object();
@@ -370,7 +370,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_repeated_unspawn_never_counts_below_zero()
+    public void a_repeated_unspawn_never_counts_below_zero()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>();
         var a = Make("a");
@@ -389,7 +389,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Custom_filters_are_checked_object_by_object()
+    public void custom_filters_are_checked_object_by_object()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>();
         var a = Make("a");
@@ -416,7 +416,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Manager_orders_pools_by_priority_for_release()
+    public void manager_orders_pools_by_priority_for_release()
     {
         foreach (var (name, priority) in new[] { ("three", 3), ("minus", -1), ("zero", 0) })
         {
@@ -439,7 +439,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Manager_shutdown_releases_everything()
+    public void manager_shutdown_releases_everything()
     {
         _manager.Init();
         Assert.True(_manager.IsInitialized);
@@ -455,7 +455,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void Pool_operations_write_their_log_lines()
+    public void pool_operations_write_their_log_lines()
     {
         var pool = _manager.CreateSingleSpawnObjectPool<Bullet>("log");
         var a = Make("a");

@@ -47,7 +47,7 @@ public sealed class SceneObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public void A_returned_instance_waits_under_the_holder_and_comes_back_to_its_parent()
+    public void a_returned_instance_waits_under_the_holder_and_comes_back_to_its_parent()
     {
         var holder = new SceneObject("holder").Transform;
         var parent = new SceneObject("parent").Transform;
@@ -73,7 +73,7 @@ public sealed class SceneObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public void A_destroyed_former_parent_leaves_the_instance_under_the_holder()
+    public void a_destroyed_former_parent_leaves_the_instance_under_the_holder()
     {
         var holder = new SceneObject("holder").Transform;
         var parent = new SceneObject("parent");
@@ -93,7 +93,7 @@ public sealed class SceneObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public void Capacity_zero_destroys_every_returned_instance()
+    public void capacity_zero_destroys_every_returned_instance()
     {
         var pool = MakePool("Bullet", 0, 60f, new SceneObject("holder").Transform);
         var instance = SpawnNow(pool, "Bullet");
@@ -106,7 +106,7 @@ public sealed class SceneObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public void A_second_spawn_while_handed_out_loads_another_instance()
+    public void a_second_spawn_while_handed_out_loads_another_instance()
     {
         var pool = MakePool("Bullet", 10, 60f, null);
         var a = SpawnNow(pool, "Bullet");
@@ -116,7 +116,7 @@ public sealed class SceneObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public void Idle_instances_expire_on_the_engine_clock()
+    public void idle_instances_expire_on_the_engine_clock()
     {
         var pool = MakePool("Bullet", 10, 30f, null);
         var instance = SpawnNow(pool, "Bullet");
@@ -132,7 +132,7 @@ public sealed class SceneObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public async Task The_awaited_form_loads_registers_and_reuses()
+    public async Task the_awaited_form_loads_registers_and_reuses()
     {
         var pool = MakePool("Note", 10, 60f, null);
         var first = await pool.Spawn("Note");
@@ -144,7 +144,7 @@ public sealed class SceneObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public void A_failed_load_registers_nothing_and_never_calls_back()
+    public void a_failed_load_registers_nothing_and_never_calls_back()
     {
         var pool = MakePool("Bullet", 10, 60f, null);
         var called = false;
@@ -154,7 +154,7 @@ public sealed class SceneObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public void Destroying_the_pool_destroys_every_instance_and_the_holder()
+    public void destroying_the_pool_destroys_every_instance_and_the_holder()
     {
         var holder = new SceneObject("holder");
         var pool = MakePool("Bullet", 10, 60f, holder.Transform);
@@ -172,7 +172,7 @@ public sealed class SceneObjectPoolTests : GameHarness
     }
 
     [Fact]
-    public void Pool_misuse_raises_the_pool_messages()
+    public void pool_misuse_raises_the_pool_messages()
     {
         var pool = MakePool("Bullet", 10, 60f, null);
         var message = Assert.Throws<GameFrameworkException>(() => MakePool("Bullet", 1, 1f, null)).Message;

@@ -91,7 +91,7 @@ public sealed class TaskPoolTests
     private int[] Queue() => _pool.GetAllTaskInfos().Where(i => i.Status == TaskStatus.Todo).Select(i => i.SerialId).ToArray();
 
     [Fact]
-    public void A_new_pool_is_empty_and_refuses_an_absent_agent()
+    public void a_new_pool_is_empty_and_refuses_an_absent_agent()
     {
         Assert.Equal((20, false, 0, 0), (_pool.Capacity, _pool.Paused, _pool.TotalAgentCount, _pool.WaitingTaskCount));
         Assert.Empty(_pool.GetAllTaskInfos());
@@ -99,7 +99,7 @@ public sealed class TaskPoolTests
     }
 
     [Fact]
-    public void Waiting_tasks_keep_descending_priority_and_arrival_order()
+    public void waiting_tasks_keep_descending_priority_and_arrival_order()
     {
         _pool.AddTask(new TestTask(1, 0));
         _pool.AddTask(new TestTask(2, 5));
@@ -116,7 +116,7 @@ public sealed class TaskPoolTests
     }
 
     [Fact]
-    public void One_agent_runs_tasks_one_after_another_and_is_reused()
+    public void one_agent_runs_tasks_one_after_another_and_is_reused()
     {
         var agent = Agent("A");
         var first = new TestTask(1, 0, updatesToFinish: 2);
@@ -149,7 +149,7 @@ public sealed class TaskPoolTests
     }
 
     [Fact]
-    public void Tasks_done_or_failed_at_start_free_the_agent_in_the_same_pass()
+    public void tasks_done_or_failed_at_start_free_the_agent_in_the_same_pass()
     {
         Agent("A");
         var done = new TestTask(1, 3, start: StartTaskStatus.Done);
@@ -169,7 +169,7 @@ public sealed class TaskPoolTests
     }
 
     [Fact]
-    public void An_agent_that_has_to_wait_keeps_tasks_queued_and_is_never_idle_long()
+    public void an_agent_that_has_to_wait_keeps_tasks_queued_and_is_never_idle_long()
     {
         var agent = Agent("A");
         agent.ForcedAnswer = StartTaskStatus.HasToWait;
@@ -189,7 +189,7 @@ public sealed class TaskPoolTests
     }
 
     [Fact]
-    public void Agents_idle_for_three_hundred_seconds_are_shut_down()
+    public void agents_idle_for_three_hundred_seconds_are_shut_down()
     {
         var a = Agent("A");
         _pool.Update(100f, 0f);
@@ -203,7 +203,7 @@ public sealed class TaskPoolTests
     }
 
     [Fact]
-    public void Paused_pool_freezes_every_movement()
+    public void paused_pool_freezes_every_movement()
     {
         var agent = Agent("A");
         var task = new TestTask(1, 0);
@@ -223,7 +223,7 @@ public sealed class TaskPoolTests
     }
 
     [Fact]
-    public void Removing_tasks_works_on_both_lists()
+    public void removing_tasks_works_on_both_lists()
     {
         var agent = Agent("A");
         var working = new TestTask(1, 9, updatesToFinish: 100);
@@ -245,7 +245,7 @@ public sealed class TaskPoolTests
     }
 
     [Fact]
-    public void Shutdown_resets_working_agents_clears_tasks_and_shuts_every_agent_down()
+    public void shutdown_resets_working_agents_clears_tasks_and_shuts_every_agent_down()
     {
         Agent("A");
         Agent("B");
@@ -274,7 +274,7 @@ public sealed class TaskPoolTests
 public sealed class GameFrameworkLinkedListTests
 {
     [Fact]
-    public void Unlinked_nodes_are_cached_and_reused()
+    public void unlinked_nodes_are_cached_and_reused()
     {
         var list = new GameFrameworkLinkedList<string>();
         var a = list.AddLast("a");
@@ -301,7 +301,7 @@ public sealed class GameFrameworkLinkedListTests
     }
 
     [Fact]
-    public void Remove_of_a_repeated_value_unlinks_the_first_only()
+    public void remove_of_a_repeated_value_unlinks_the_first_only()
     {
         var list = new GameFrameworkLinkedList<int> { 1, 2, 1, 3 };
         Assert.True(list.Remove(1));
@@ -314,7 +314,7 @@ public sealed class GameFrameworkLinkedListTests
     }
 
     [Fact]
-    public void Removing_ends_of_an_empty_list_raises()
+    public void removing_ends_of_an_empty_list_raises()
     {
         var list = new GameFrameworkLinkedList<int>();
         Assert.Equal("First is invalid.", Assert.Throws<GameFrameworkException>(list.RemoveFirst).Message);

@@ -86,7 +86,7 @@ public sealed class RedDotModuleTests : GameHarness
     }
 
     [Fact]
-    public void Start_registers_the_current_games_triggers_and_the_later_duplicate_wins()
+    public void start_registers_the_current_games_triggers_and_the_later_duplicate_wins()
     {
         Assert.True(RedDotTriggerRegistry.Register(typeof(FirstSevenTrigger)));
         Assert.True(RedDotTriggerRegistry.Register(typeof(OtherGameTrigger)));
@@ -113,7 +113,7 @@ public sealed class RedDotModuleTests : GameHarness
     }
 
     [Fact]
-    public void A_trigger_class_that_is_not_a_trigger_stops_the_scan()
+    public void a_trigger_class_that_is_not_a_trigger_stops_the_scan()
     {
         RegisterSwitch(1);
         RedDotTriggerRegistry.Register(new RedDotTriggerEntry("Bad", "Tonefall", 2, () => new object()));
@@ -129,7 +129,7 @@ public sealed class RedDotModuleTests : GameHarness
     }
 
     [Fact]
-    public void Asking_several_types_stops_at_the_first_that_shows()
+    public void asking_several_types_stops_at_the_first_that_shows()
     {
         RegisterSwitch(1);
         RegisterSwitch(2);
@@ -147,7 +147,7 @@ public sealed class RedDotModuleTests : GameHarness
     }
 
     [Fact]
-    public void Dots_register_on_creation_check_before_their_first_frame_and_leave_on_destroy()
+    public void dots_register_on_creation_check_before_their_first_frame_and_leave_on_destroy()
     {
         RegisterSwitch(1);
         RegisterSwitch(2);
@@ -190,7 +190,7 @@ public sealed class RedDotModuleTests : GameHarness
     }
 
     [Fact]
-    public void Init_forgets_registered_dots()
+    public void init_forgets_registered_dots()
     {
         RegisterSwitch(1);
         var module = new RedDotModule();

@@ -10,7 +10,7 @@ public sealed class GamePathTests : SettingsTestBase
     private string Root => BaseFolder.Replace('\\', '/') + "/LocalFile/";
 
     [Fact]
-    public void Base_folders_sit_under_the_base_and_exist_and_the_default_base_is_the_engines_data_folder()
+    public void base_folders_sit_under_the_base_and_exist_and_the_default_base_is_the_engines_data_folder()
     {
         var path = GamePath.Instance;
 
@@ -35,7 +35,7 @@ public sealed class GamePathTests : SettingsTestBase
     [InlineData("C:\\x", "G/", true)]
     [InlineData("名字", "G/", true)]
     [InlineData("a b", "G/", true)]
-    public void Game_data_path_holds_a_safe_login_id_and_falls_back_to_the_guest_folder_otherwise(string userId, string tail, bool refused)
+    public void game_data_path_holds_a_safe_login_id_and_falls_back_to_the_guest_folder_otherwise(string userId, string tail, bool refused)
     {
         UserDataPrefs.OnInit();
         AppSetting.MineGameName = "G";
@@ -54,7 +54,7 @@ public sealed class GamePathTests : SettingsTestBase
     }
 
     [Fact]
-    public void Build_follows_a_login_change_without_creating_folders()
+    public void build_follows_a_login_change_without_creating_folders()
     {
         UserDataPrefs.OnInit();
         AppSetting.MineGameName = "G";
@@ -68,7 +68,7 @@ public sealed class GamePathTests : SettingsTestBase
     }
 
     [Fact]
-    public void CreateUserDir_needs_a_safe_non_empty_id()
+    public void create_user_dir_needs_a_safe_non_empty_id()
     {
         AppSetting.MineGameName = "G";
 
@@ -82,7 +82,7 @@ public sealed class GamePathTests : SettingsTestBase
     }
 
     [Fact]
-    public void Game_name_read_before_any_set_is_the_products_name_and_stays()
+    public void game_name_read_before_any_set_is_the_products_name_and_stays()
     {
         AppSetting.ResetMineGameName();
 
@@ -92,7 +92,7 @@ public sealed class GamePathTests : SettingsTestBase
     }
 
     [Fact]
-    public void Streaming_paths_put_the_platform_folder_and_the_stored_game_name_under_the_engines_streaming_folder()
+    public void streaming_paths_put_the_platform_folder_and_the_stored_game_name_under_the_engines_streaming_folder()
     {
         AppSetting.MineGameName = "G";
         var streaming = Runner.Runtime.StreamingFolder.Replace('\\', '/');
@@ -123,7 +123,7 @@ public sealed class GamePathTests : SettingsTestBase
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void Built_in_texts_by_language_fall_back_to_English_beyond_the_five_columns(Key key, int language, string expected)
+    public void built_in_texts_by_language_fall_back_to_english_beyond_the_five_columns(Key key, int language, string expected)
     {
         Lang.CurrentLanguage = () => language;
 
@@ -131,7 +131,7 @@ public sealed class GamePathTests : SettingsTestBase
     }
 
     [Fact]
-    public void Built_in_table_has_one_row_per_key_and_five_languages()
+    public void built_in_table_has_one_row_per_key_and_five_languages()
     {
         Assert.Equal(Enum.GetValues<Key>().Length, Lang.LangList.GetLength(0));
         Assert.Equal(5, Lang.LangList.GetLength(1));

@@ -34,7 +34,7 @@ public sealed class TimeHelperTests : FrameworkTestBase
     [InlineData("Date", 0, "Thursday, 01 January 1970")]
     [InlineData("Long", 0, "Thursday, 01 January 1970 08:00:00")]
     [InlineData("Long", 86399, "Friday, 02 January 1970 07:59:59")]
-    public void Duration_and_date_texts(string operation, int value, string expected)
+    public void duration_and_date_texts(string operation, int value, string expected)
     {
         var text = operation switch
         {
@@ -55,11 +55,11 @@ public sealed class TimeHelperTests : FrameworkTestBase
     [InlineData(new[] { 3, 7 }, "03:07")]
     [InlineData(new[] { 12, 45, 9 }, "12:45")]
     [InlineData(new[] { 5 }, "05:00")]
-    public void ToMMSS_pads_the_first_two_numbers(int[]? numbers, string expected) =>
+    public void to_mmss_pads_the_first_two_numbers(int[]? numbers, string expected) =>
         Assert.Equal(expected, TimeHelper.ToMMSS(numbers));
 
     [Fact]
-    public void Units_split_into_days_hours_minutes_seconds() =>
+    public void units_split_into_days_hours_minutes_seconds() =>
         Assert.Equal(new[] { 1, 1, 1, 1 }, TimeHelper.ToDDHHMMSSByArray(90061));
 
     [Theory]
@@ -68,7 +68,7 @@ public sealed class TimeHelperTests : FrameworkTestBase
     [InlineData(-3600)]
     [InlineData(1_780_000_000)]
     [InlineData(int.MaxValue)]
-    public void Timestamps_count_whole_seconds_from_the_base_wall_clock_time_and_round_trip(int timestamp)
+    public void timestamps_count_whole_seconds_from_the_base_wall_clock_time_and_round_trip(int timestamp)
     {
         var origin = new DateTime(1970, 1, 1, 8, 0, 0);
 
@@ -78,7 +78,7 @@ public sealed class TimeHelperTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Notification_dates_add_only_non_negative_amounts_and_fix_a_time_of_day()
+    public void notification_dates_add_only_non_negative_amounts_and_fix_a_time_of_day()
     {
         var now = Runner.Clock.Now;
 
@@ -90,7 +90,7 @@ public sealed class TimeHelperTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Delay_calls_once_after_the_scaled_time()
+    public void delay_calls_once_after_the_scaled_time()
     {
         var calls = 0;
         TimeHelper.Delay(1f, () => calls++);

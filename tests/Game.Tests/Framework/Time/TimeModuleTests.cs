@@ -38,7 +38,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     private void Record(string what) => _calls.Add(_frame + ":" + what);
 
     [Fact]
-    public void Countdown_reports_remaining_seconds_on_each_tick_completes_in_the_first_frame_at_its_end_and_then_is_gone()
+    public void countdown_reports_remaining_seconds_on_each_tick_completes_in_the_first_frame_at_its_end_and_then_is_gone()
     {
         var id = _time.SetCountDown(3, i => Record("done" + i), (i, left) => Record("left" + left));
 
@@ -50,7 +50,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Countdowns_run_on_elapsed_time_while_deadlines_follow_the_wall_clock()
+    public void countdowns_run_on_elapsed_time_while_deadlines_follow_the_wall_clock()
     {
         _time.SetCountDown(10, _ => Record("countdown"));
         _time.SetDeadLineMs(_time.GetNowTime() + 5000, _ => Record("deadline"));
@@ -67,7 +67,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_countdown_of_weeks_keeps_its_remaining_time_in_64_bits()
+    public void a_countdown_of_weeks_keeps_its_remaining_time_in_64_bits()
     {
         var values = new List<int>();
         _time.SetCountDown(3_000_000, _ => Record("done"), (_, left) => values.Add(left));
@@ -80,7 +80,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_registration_without_its_handler_returns_minus_one_and_uses_no_id()
+    public void a_registration_without_its_handler_returns_minus_one_and_uses_no_id()
     {
         Assert.Equal(-1, _time.SetCountDown(3, null));
         Assert.Equal(-1, _time.SetDeadLine(3, null, (_, _) => { }));
@@ -93,7 +93,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_handler_removed_by_an_earlier_handler_of_the_same_frame_never_fires()
+    public void a_handler_removed_by_an_earlier_handler_of_the_same_frame_never_fires()
     {
         var second = 0;
         _time.SetCountDown(1, _ => { Record("first"); _time.RemoveTime(second); });
@@ -108,7 +108,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void The_first_frame_fires_every_periodic_entry_whatever_its_interval_then_intervals_hold()
+    public void the_first_frame_fires_every_periodic_entry_whatever_its_interval_then_intervals_hold()
     {
         _time.SetEverySecond((id, v) => Record("s" + v), 5);
         _time.SetEveryMilliSecond((id, v) => Record("ms" + v), 100_000);
@@ -123,7 +123,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_minute_handler_first_fires_a_full_interval_after_it_is_added()
+    public void a_minute_handler_first_fires_a_full_interval_after_it_is_added()
     {
         Frame(30f);
         _time.SetEveryMinute((_, v) => Record("minute"), 1);
@@ -139,7 +139,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     [Theory]
     [InlineData(30, 0.5f, new[] { 60, 120 })]
     [InlineData(1, 0.7f, new[] { 2, 4, 6 })]
-    public void Loop_timers_fire_with_their_step_and_drop_the_excess(int step, float dt, int[] firingFrames)
+    public void loop_timers_fire_with_their_step_and_drop_the_excess(int step, float dt, int[] firingFrames)
     {
         var fired = new List<(int Frame, int Value)>();
         _time.AddLoopTimer(step, v => fired.Add((_frame, v)), true);
@@ -150,7 +150,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Loop_timers_stand_still_at_time_scale_zero_and_obey_pause_play_and_reset()
+    public void loop_timers_stand_still_at_time_scale_zero_and_obey_pause_play_and_reset()
     {
         var fired = new List<int>();
         var id = _time.AddLoopTimer(2, fired.Add, true);
@@ -169,7 +169,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Game_pause_makes_timers_that_ask_for_it_report_their_whole_seconds_and_restart_even_when_paused()
+    public void game_pause_makes_timers_that_ask_for_it_report_their_whole_seconds_and_restart_even_when_paused()
     {
         var pausing = new List<int>();
         var paused = new List<int>();
@@ -195,7 +195,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Timers_cancelled_in_the_frame_they_were_made_never_fire_and_leave_no_complaint()
+    public void timers_cancelled_in_the_frame_they_were_made_never_fire_and_leave_no_complaint()
     {
         var loop = _time.AddLoopTimer(1, v => Record("loop"), true);
         var removedAt = -1;
@@ -218,7 +218,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Unknown_loop_timer_ids_are_reported()
+    public void unknown_loop_timer_ids_are_reported()
     {
         _time.PauseLoopTimer(77);
         _time.PlayLoopTimer(77);
@@ -233,7 +233,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void An_engine_timer_with_a_companion_ticks_completes_once_and_both_stop()
+    public void an_engine_timer_with_a_companion_ticks_completes_once_and_both_stop()
     {
         var progress = new List<float>();
         _time.AddUnityTimer(2f, true, () => Record("done"), progress.Add, () => Record("second"));
@@ -245,7 +245,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Engine_timers_on_scaled_time_stand_still_at_scale_zero_while_unscaled_ones_run()
+    public void engine_timers_on_scaled_time_stand_still_at_scale_zero_while_unscaled_ones_run()
     {
         _time.AddUnityTimer(1f, true, () => Record("scaled"));
         _time.AddUnityTimer(1f, false, () => Record("unscaled"));
@@ -259,7 +259,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_looping_engine_timer_keeps_the_excess_of_a_long_frame()
+    public void a_looping_engine_timer_keeps_the_excess_of_a_long_frame()
     {
         _time.AddUnityEverySecondTimer(true, () => Record("second"));
 
@@ -271,7 +271,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Server_time_shifts_the_module_clock_but_not_whole_seconds()
+    public void server_time_shifts_the_module_clock_but_not_whole_seconds()
     {
         var before = _time.GetNowTime();
         var beforeInt = _time.GetNowTimeInt();
@@ -285,7 +285,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Module_clock_counts_from_the_start_date_and_midnights_are_whole_seconds_from_it()
+    public void module_clock_counts_from_the_start_date_and_midnights_are_whole_seconds_from_it()
     {
         var now = Runner.Clock.Now;
 
@@ -298,7 +298,7 @@ public sealed class TimeModuleTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Shutdown_drops_every_timer_pending_ones_too_and_ids_start_again()
+    public void shutdown_drops_every_timer_pending_ones_too_and_ids_start_again()
     {
         _time.AddLoopTimer(1, _ => Record("old loop"), true);
         _time.AddUnityTimer(0.1f, true, () => Record("old engine"));

@@ -22,7 +22,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void SavingCreatesTheFolderAndReplacesAFileStandingInItsPlace()
+    public void saving_creates_the_folder_and_replaces_a_file_standing_in_its_place()
     {
         _files.SaveFile(_root + "new/deeper/a.txt", "hello", true);
         Assert.Equal("hello", _files.ReadFileText(_root + "new/deeper/a.txt", true));
@@ -36,7 +36,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void MissingFilesReadAsNothing()
+    public void missing_files_read_as_nothing()
     {
         var path = _root + "none.txt";
         Assert.Equal("", _files.ReadFileText(path, true));
@@ -50,7 +50,7 @@ public sealed class FileManagerTests : IDisposable
     [InlineData("")]
     [InlineData("a")]
     [InlineData("{\"k\":\"中文\"}")]
-    public void EncipheredFilesRoundTripWithTheCipherLayout(string text)
+    public void enciphered_files_round_trip_with_the_cipher_layout(string text)
     {
         var path = _root + "enc/keywords";
         _files.SaveFileByEncrypt(path, text);
@@ -62,7 +62,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void InterruptedSaveLeavesThePreviousFileIntact()
+    public void interrupted_save_leaves_the_previous_file_intact()
     {
         var path = _root + "save.txt";
         _files.SaveFile(path, "old", true);
@@ -75,7 +75,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void LinesBytesAndBundles()
+    public void lines_bytes_and_bundles()
     {
         var lines = _root + "lines.txt";
         _files.SaveLine(lines, "one");
@@ -95,7 +95,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void CopyAndMoveReplaceTargets()
+    public void copy_and_move_replace_targets()
     {
         _files.SaveFile(_root + "a.txt", "A", true);
         _files.SaveFile(_root + "b.txt", "B", true);
@@ -109,7 +109,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void FolderDeletion()
+    public void folder_deletion()
     {
         var dir = _root + "d";
         _files.SaveFile(dir + "/f.txt", "x", true);
@@ -125,7 +125,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void RemoveEmptyDirectoryKeepsTheChainOfAFile()
+    public void remove_empty_directory_keeps_the_chain_of_a_file()
     {
         Directory.CreateDirectory(_root + "e/x/y");
         Directory.CreateDirectory(_root + "e/z");
@@ -142,7 +142,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void ListingsFilterByExtension()
+    public void listings_filter_by_extension()
     {
         foreach (var name in new[] { "x.txt", "y.TXT", "z.bin", "noext", "s/x.txt", "s/y.TXT", "s/t/w.txt" })
         {
@@ -173,7 +173,7 @@ public sealed class FileManagerTests : IDisposable
     [InlineData("/a/.hidden", null, ".hidden", "/a/")]
     [InlineData("b.txt", null, null, "b")]
     [InlineData("C:\\t\\Level.json", "json", "Level.json", "C:\\t\\Level")]
-    public void PathPieces(string path, string? ex, string? fileName, string withoutEx)
+    public void path_pieces(string path, string? ex, string? fileName, string withoutEx)
     {
         Assert.Equal(ex, FilePathHelper.GetExName(path));
         Assert.Equal(fileName, FilePathHelper.GetFileName(path));
@@ -181,7 +181,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void TableAndPackNamesNeedBackslashes()
+    public void table_and_pack_names_need_backslashes()
     {
         Assert.Equal("Level", FilePathHelper.GetTableName("C:\\t\\Level.json"));
         Assert.Null(FilePathHelper.GetTableName("/t/Level.json"));
@@ -189,7 +189,7 @@ public sealed class FileManagerTests : IDisposable
     }
 
     [Fact]
-    public void Md5Digests()
+    public void md5_digests()
     {
         Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", MD5Utils.MD5(""));
         Assert.Equal("900150983cd24fb0d6963f7d28e17f72", MD5Utils.MD5("abc"));

@@ -34,7 +34,7 @@ public sealed class JsonDamagedTextTests : IDisposable
     [InlineData("[[1}]")]
     [InlineData("{\"a\":[{\"b\":2}}]}")]
     [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"StrVar\":null,\"IntVar\":1,\"FloatVar\":0}}")]
-    public void An_array_closed_by_a_brace_gives_none_with_an_error_line(string text)
+    public void an_array_closed_by_a_brace_gives_none_with_an_error_line(string text)
     {
         Assert.Null(Within(() => Json.ToObject(text), text));
         Assert.Contains(Log.Captured, e => e.Level == LogLevel.Error && e.Text.StartsWith("Json解析失败", StringComparison.Ordinal));
@@ -52,14 +52,14 @@ public sealed class JsonDamagedTextTests : IDisposable
     [InlineData("{\"a\":1]}", null)]
     [InlineData("[1,2", "[1,2]")]
     [InlineData("{\"a\":[1,{\"b\":[]}]}", "{\"a\":[1,{\"b\":[]}]}")]
-    public void Damaged_texts_that_always_ended_still_read_as_before(string text, string? expected)
+    public void damaged_texts_that_always_ended_still_read_as_before(string text, string? expected)
     {
         var tree = Within(() => Json.ToObject(text), text);
         Assert.Equal(expected, tree is null ? null : Json.ToJson(tree));
     }
 
     [Fact]
-    public void An_object_of_many_members_keeps_every_key_once_in_order()
+    public void an_object_of_many_members_keeps_every_key_once_in_order()
     {
         // Many distinct keys, then the first ones again: replacing keeps the first position.
         var sb = new StringBuilder("{");
@@ -83,7 +83,7 @@ public sealed class JsonDamagedTextTests : IDisposable
     }
 
     [Fact]
-    public void Mutated_records_end_the_read_without_an_escaped_exception()
+    public void mutated_records_end_the_read_without_an_escaped_exception()
     {
         var seed = Environment.GetEnvironmentVariable("JSON_FUZZ_SEED") is { } fixedSeed
             ? int.Parse(fixedSeed, System.Globalization.CultureInfo.InvariantCulture)

@@ -113,7 +113,7 @@ public class JsonTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WriterCases))]
-    public void WriterText(object value, string expected) => Assert.Equal(expected, Json.ToJson(value));
+    public void writer_text(object value, string expected) => Assert.Equal(expected, Json.ToJson(value));
 
     [Theory]
     [InlineData("{\"a\":1,}", "{\"a\":1}")]
@@ -138,14 +138,14 @@ public class JsonTests : IDisposable
     [InlineData("   ", null)]
     [InlineData("{\"a\":1x}", null)]
     [InlineData("{\"a\": ", null)]
-    public void ReaderTree(string text, string? expected)
+    public void reader_tree(string text, string? expected)
     {
         var tree = Json.ToObject(text);
         Assert.Equal(expected, tree is null ? null : Json.ToJson(tree));
     }
 
     [Fact]
-    public void SampleRecordReadsBack()
+    public void sample_record_reads_back()
     {
         var back = Json.ToObject<JsonSample>("{\"Key\":\"a\",\"StrVar\":null,\"IntVar\":3,\"FloatVar\":0.5,\"Extra\":[1]}")!;
         Assert.Equal("a", back.Key);
@@ -155,7 +155,7 @@ public class JsonTests : IDisposable
     }
 
     [Fact]
-    public void MembersKeepTheInstanceValueWhenTheTextHasNothingUsable()
+    public void members_keep_the_instance_value_when_the_text_has_nothing_usable()
     {
         var back = Json.ToObject<Holder>("{\"Items\":null,\"Names\":{},\"Child\":\"text\",\"Fixed\":[1,2]}")!;
         Assert.Equal(new List<int> { 9 }, back.Items);
@@ -166,7 +166,7 @@ public class JsonTests : IDisposable
     }
 
     [Fact]
-    public void MapsEnumsAndWideIntegersRoundTrip()
+    public void maps_enums_and_wide_integers_round_trip()
     {
         var holder = new Holder
         {
@@ -183,7 +183,7 @@ public class JsonTests : IDisposable
     }
 
     [Fact]
-    public void RootKindDoesNotMatterForARecord()
+    public void root_kind_does_not_matter_for_a_record()
     {
         var back = Json.ToObject<JsonSample>("[{\"IntVar\":1}]");
         Assert.NotNull(back);
@@ -195,28 +195,28 @@ public class JsonTests : IDisposable
     [InlineData("{\"IntVar\":2.5}")]
     [InlineData("{\"IntVar\":99999999999}")]
     [InlineData("{\"IntVar\":true}")]
-    public void ConversionFailureGivesNothingAndAnErrorLine(string text)
+    public void conversion_failure_gives_nothing_and_an_error_line(string text)
     {
         Assert.Null(Json.ToObject<JsonSample>(text));
         Assert.Contains(Log.Captured, e => e.Level == LogLevel.Error && e.Text.Contains(nameof(JsonSample), StringComparison.Ordinal));
     }
 
     [Fact]
-    public void RecordThatCannotBeCreatedGivesNothingAndAnErrorLine()
+    public void record_that_cannot_be_created_gives_nothing_and_an_error_line()
     {
         Assert.Null(Json.ToObject<NeedsArgumentsHolder>("{\"Inner\":{\"A\":1}}"));
         Assert.Contains(Log.Captured, e => e.Level == LogLevel.Error && e.Text.Contains(nameof(NeedsArgumentsHolder), StringComparison.Ordinal));
     }
 
     [Fact]
-    public void MalformedTextGivesNothingWithoutAnErrorLine()
+    public void malformed_text_gives_nothing_without_an_error_line()
     {
         Assert.Null(Json.ToObject<JsonSample>("not json"));
         Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
-    public void DeeplyNestedTextIsRefusedInsteadOfOverflowingTheStack()
+    public void deeply_nested_text_is_refused_instead_of_overflowing_the_stack()
     {
         // Run on a small stack: without the nesting limit this depth ends the whole process.
         JsonData? deep = new JsonData();
@@ -239,7 +239,7 @@ public class JsonTests : IDisposable
     [InlineData("en-US")]
     [InlineData("de-DE")]
     [InlineData("fr-FR")]
-    public void AnySavedRecordRoundTrips(string culture)
+    public void any_saved_record_round_trips(string culture)
     {
         CultureInfo.CurrentCulture = new CultureInfo(culture);
         var random = new Random(culture.GetHashCode(StringComparison.Ordinal) & 0xFFFF);
@@ -255,7 +255,7 @@ public class JsonTests : IDisposable
     }
 
     [Fact]
-    public void CommaCultureDoesNotLeakIntoTheText()
+    public void comma_culture_does_not_leak_into_the_text()
     {
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         Assert.Equal(",", CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator);

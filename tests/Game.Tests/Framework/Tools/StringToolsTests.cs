@@ -13,13 +13,13 @@ public class StringToolsTests
     [InlineData("1.0", "1.0", false)]
     [InlineData("1.0", "1.0.1", false)]
     [InlineData("10.0", "9.9", true)]
-    public void VersionComparison(string first, string? second, bool newer) =>
+    public void version_comparison(string first, string? second, bool newer) =>
         Assert.Equal(newer, StringTools.isNeedUpdata(first, second));
 
     [Theory]
     [InlineData("1..2")]
     [InlineData("1.a")]
-    public void VersionPieceThatIsNoNumberFails(string bad) =>
+    public void version_piece_that_is_no_number_fails(string bad) =>
         Assert.Throws<FormatException>(() => StringTools.isNeedUpdata(bad, "1.0"));
 
     [Theory]
@@ -30,10 +30,10 @@ public class StringToolsTests
     [InlineData("+1", false)]
     [InlineData("1e3", false)]
     [InlineData("", false)]
-    public void IsNumber(string text, bool expected) => Assert.Equal(expected, StringTools.IsNumber(text));
+    public void is_number(string text, bool expected) => Assert.Equal(expected, StringTools.IsNumber(text));
 
     [Fact]
-    public void MatchHelpersDistinguishAbsentFromEmpty()
+    public void match_helpers_distinguish_absent_from_empty()
     {
         Assert.Null(StringTools.GetFirstMatch("abc", "x*"));
         Assert.Null(StringTools.GetAllMatchs("abc", "z"));
@@ -50,14 +50,14 @@ public class StringToolsTests
     [InlineData("a,b,,c", ",", new[] { "a", "b", "", "c" })]
     [InlineData(",a", ",", new[] { "", "a" })]
     [InlineData("a1b22c", "[0-9]+", new[] { "a", "b", "c" })]
-    public void SplitKeepsEmptyPieces(string text, string pattern, string[] expected)
+    public void split_keeps_empty_pieces(string text, string pattern, string[] expected)
     {
         Assert.Equal(expected, StringTools.Split(text, pattern));
         Assert.Equal(expected.ToList(), StringTools.Split2(text, pattern));
     }
 
     [Fact]
-    public void RemoveReturnJoinsAllLineBreakStyles() =>
+    public void remove_return_joins_all_line_break_styles() =>
         Assert.Equal("abcd", StringTools.RemoveReturn("a\r\nb\rc\nd"));
 
     [Theory]
@@ -66,7 +66,7 @@ public class StringToolsTests
     [InlineData("a.b.c", '.', 5, "a.b")]
     [InlineData("a.b.c", '/', 0, "a.b.c")]
     [InlineData("a.b.c", '.', -1, "a.b.c")]
-    public void SubstringIndexOf(string text, char c, int n, string expected) =>
+    public void substring_index_of(string text, char c, int n, string expected) =>
         Assert.Equal(expected, StringTools.SubstringIndexOf(text, c, n));
 
     [Theory]
@@ -74,7 +74,7 @@ public class StringToolsTests
     [InlineData("readme", null, "readme")]
     [InlineData(".hidden", "hidden", ".hidden")]
     [InlineData("a.", null, "a")]
-    public void Extensions(string text, string? ex, string withoutEx)
+    public void extensions(string text, string? ex, string withoutEx)
     {
         Assert.Equal(ex, StringTools.GetExName(text));
         Assert.Equal(withoutEx, StringTools.RemoveExName(text));
@@ -85,11 +85,11 @@ public class StringToolsTests
     [InlineData("{1}{1}", "bb")]
     [InlineData("{5}", "{5}")]
     [InlineData("none", "none")]
-    public void FormatCountsPlaceholdersNotTheirNumbers(string text, string expected) =>
+    public void format_counts_placeholders_not_their_numbers(string text, string expected) =>
         Assert.Equal(expected, StringTools.Format(text, "a", "b", "c", "d", "e", "f"));
 
     [Fact]
-    public void CodeValuesPerUtf16Unit()
+    public void code_values_per_utf_16_unit()
     {
         Assert.Equal(new[] { 65, 20013 }, StringTools.String2Unicodes("A中"));
         Assert.Equal(0x00420041, StringTools.String2Unicode("AB"));

@@ -15,7 +15,7 @@ public class XXTEAHelperTests
 
     [Theory]
     [MemberData(nameof(WordVectors))]
-    public void WordFormMatchesKnownVectors(uint[] key, uint[] plain, uint[] cipher)
+    public void word_form_matches_known_vectors(uint[] key, uint[] plain, uint[] cipher)
     {
         var words = (uint[])plain.Clone();
         Assert.Same(words, XXTEAHelper.Encrypt(words, key));
@@ -25,7 +25,7 @@ public class XXTEAHelperTests
     }
 
     [Fact]
-    public void ByteFormMatchesAnIndependentImplementation()
+    public void byte_form_matches_an_independent_implementation()
     {
         // Vector of a widely used XXTEA library with the same layout (length word appended, little-endian words).
         var plain = Encoding.UTF8.GetBytes("Hello World! 你好，中国🇨🇳！");
@@ -36,7 +36,7 @@ public class XXTEAHelperTests
     }
 
     [Fact]
-    public void RoundTripsEveryLengthUpTo64WithTheDocumentedSize()
+    public void round_trips_every_length_up_to_64_with_the_documented_size()
     {
         var random = new Random(7);
         for (var length = 0; length <= 64; length++)
@@ -52,7 +52,7 @@ public class XXTEAHelperTests
     }
 
     [Fact]
-    public void LengthWordSitsInsideTheEncipheredBlock()
+    public void length_word_sits_inside_the_enciphered_block()
     {
         var plain = Encoding.UTF8.GetBytes("hello");
         var cipher = XXTEAHelper.Encrypt(plain, "velQun");
@@ -67,14 +67,14 @@ public class XXTEAHelperTests
     [Theory]
     [InlineData("velQun", "velQun\0\0")]
     [InlineData("RunaPikoXYZ", "RunaPiko")]
-    public void KeysAreZeroPaddedAndCutToSixteenBytes(string a, string b)
+    public void keys_are_zero_padded_and_cut_to_sixteen_bytes(string a, string b)
     {
         var plain = Encoding.UTF8.GetBytes("{\"Gold\":100}");
         Assert.Equal(XXTEAHelper.Encrypt(plain, a), XXTEAHelper.Encrypt(plain, b));
     }
 
     [Fact]
-    public void WrongKeyNeverGivesThePlaintextBack()
+    public void wrong_key_never_gives_the_plaintext_back()
     {
         var plain = Encoding.UTF8.GetBytes("{\"Gold\":100,\"Name\":\"abc\"}");
         var cipher = XXTEAHelper.Encrypt(plain, "velQun");
@@ -89,7 +89,7 @@ public class XXTEAHelperTests
     }
 
     [Fact]
-    public void DamagedLengthWordFailsWithInvalidData()
+    public void damaged_length_word_fails_with_invalid_data()
     {
         // 13 bytes become 4 words; the deciphered "length" is garbage far beyond 16.
         var junk = Enumerable.Range(1, 13).Select(i => (byte)(i * 37)).ToArray();
@@ -99,7 +99,7 @@ public class XXTEAHelperTests
     }
 
     [Fact]
-    public void ShortInputsAreReturnedUnchanged()
+    public void short_inputs_are_returned_unchanged()
     {
         var single = new uint[] { 42 };
         Assert.Equal(new uint[] { 42 }, XXTEAHelper.Encrypt(single, new uint[4]));
@@ -109,7 +109,7 @@ public class XXTEAHelperTests
     }
 
     [Fact]
-    public void CipherKeysComeFromTheBuildWithTheShippedDefaults()
+    public void cipher_keys_come_from_the_build_with_the_shipped_defaults()
     {
         Assert.Equal("velQun", GameConst.encryptKey);
         Assert.Equal("RunaPiko", GameConst.KRVKey);

@@ -10,7 +10,7 @@ public sealed class DamagedUserDataTests : SettingsTestBase
     [Theory]
     [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"StrVar\":null,\"IntVar\":1,\"FloatVar\":0}}")]
     [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"StrVar\":null,\"IntVar\":1,\"FloatVar\":0},1}")]
-    public void A_list_closed_by_a_brace_is_kept_aside_and_the_store_starts_empty(string damaged)
+    public void a_list_closed_by_a_brace_is_kept_aside_and_the_store_starts_empty(string damaged)
     {
         File.WriteAllText(FilePath, damaged);
 

@@ -15,7 +15,7 @@ public sealed class GlobalDataTests : SettingsTestBase
     }
 
     [Fact]
-    public void A_fresh_store_reads_every_setting_at_its_default()
+    public void a_fresh_store_reads_every_setting_at_its_default()
     {
         Assert.Equal(1f, GlobalData.MusicGameVolume);
         Assert.Equal(1f, GlobalData.SoundGameVolume);
@@ -35,7 +35,7 @@ public sealed class GlobalDataTests : SettingsTestBase
     }
 
     [Fact]
-    public void Settings_write_their_own_keys()
+    public void settings_write_their_own_keys()
     {
         GlobalData.Vibration = 1;
         GlobalData.IDFATouchtime = "3_120";
@@ -60,7 +60,7 @@ public sealed class GlobalDataTests : SettingsTestBase
 
     [Theory]
     [MemberData(nameof(BuildKinds))]
-    public void Release_build_and_the_logging_switch_follow_the_package_and_the_host(bool package, bool? hostDebug, bool release)
+    public void release_build_and_the_logging_switch_follow_the_package_and_the_host(bool package, bool? hostDebug, bool release)
     {
         AppSetting.IsVersionPackage = package;
         if (hostDebug is { } debug)
@@ -80,7 +80,7 @@ public sealed class GlobalDataTests : SettingsTestBase
     }
 
     [Fact]
-    public void Without_a_host_the_install_day_is_zero_and_no_new_day_is_sent()
+    public void without_a_host_the_install_day_is_zero_and_no_new_day_is_sent()
     {
         Assert.Equal(0, GlobalData.InstallDay);
 
@@ -91,7 +91,7 @@ public sealed class GlobalDataTests : SettingsTestBase
     }
 
     [Fact]
-    public void A_new_host_day_is_stored_and_sent_as_new_then_old_without_saving()
+    public void a_new_host_day_is_stored_and_sent_as_new_then_old_without_saving()
     {
         var days = 2;
         var asks = 0;
@@ -114,7 +114,7 @@ public sealed class GlobalDataTests : SettingsTestBase
     }
 
     [Fact]
-    public void PauseGame_stops_and_restores_scaled_time()
+    public void pause_game_stops_and_restores_scaled_time()
     {
         GlobalData.PauseGame(true);
         Assert.True(GlobalData.IsGamePause);

@@ -16,7 +16,7 @@ public sealed class UserDataPrefsTests : SettingsTestBase
     }
 
     [Fact]
-    public void Save_writes_the_exact_one_line_text_and_a_new_process_reads_every_slot_back()
+    public void save_writes_the_exact_one_line_text_and_a_new_process_reads_every_slot_back()
     {
         UserDataPrefs.OnInit();
         UserDataPrefs.OnSave();
@@ -47,7 +47,7 @@ public sealed class UserDataPrefsTests : SettingsTestBase
     private const string FileManagerTempSuffix = GameFramework.Tools.FileManager.TempSuffix;
 
     [Fact]
-    public void Each_kind_has_its_own_slot_of_one_entry()
+    public void each_kind_has_its_own_slot_of_one_entry()
     {
         UserDataPrefs.OnInit();
         UserDataPrefs.SetFloat("MusicGameVolume", 0.5f);
@@ -69,7 +69,7 @@ public sealed class UserDataPrefsTests : SettingsTestBase
     }
 
     [Fact]
-    public void Before_init_setters_are_lost_getters_give_defaults_and_save_writes_nothing()
+    public void before_init_setters_are_lost_getters_give_defaults_and_save_writes_nothing()
     {
         UserDataPrefs.SetInt("Day", 3);
         GlobalData.LoginUserID = "u1";
@@ -85,7 +85,7 @@ public sealed class UserDataPrefsTests : SettingsTestBase
     }
 
     [Fact]
-    public void A_second_init_only_logs_and_keeps_the_store()
+    public void a_second_init_only_logs_and_keeps_the_store()
     {
         UserDataPrefs.OnInit();
         GlobalData.Day = 4;
@@ -98,7 +98,7 @@ public sealed class UserDataPrefsTests : SettingsTestBase
     }
 
     [Fact]
-    public void Loading_takes_the_later_of_two_entries_and_drops_entries_without_a_key()
+    public void loading_takes_the_later_of_two_entries_and_drops_entries_without_a_key()
     {
         File.WriteAllText(FilePath,
             "{\"UserDataList\":[{\"Key\":\"Day\",\"StrVar\":null,\"IntVar\":1,\"FloatVar\":0},null," +
@@ -117,7 +117,7 @@ public sealed class UserDataPrefsTests : SettingsTestBase
     [InlineData("")]
     [InlineData("[1,2]")]
     [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"IntVar\":\"many\"}]}")]
-    public void A_damaged_file_is_kept_aside_with_an_error_and_the_next_save_leaves_it_alone(string damaged)
+    public void a_damaged_file_is_kept_aside_with_an_error_and_the_next_save_leaves_it_alone(string damaged)
     {
         File.WriteAllText(FilePath, damaged);
 
@@ -131,7 +131,7 @@ public sealed class UserDataPrefsTests : SettingsTestBase
     }
 
     [Fact]
-    public void Save_logs_the_text_even_while_framework_logging_is_off()
+    public void save_logs_the_text_even_while_framework_logging_is_off()
     {
         UserDataPrefs.OnInit();
         CLog.SetIsShowLog(false);

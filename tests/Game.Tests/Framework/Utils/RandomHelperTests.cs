@@ -20,7 +20,7 @@ public sealed class RandomHelperTests : FrameworkTestBase
     public RandomHelperTests() => RandomHelper.Seed(1234);
 
     [Fact]
-    public void Ranges_are_inclusive_and_chances_saturate()
+    public void ranges_are_inclusive_and_chances_saturate()
     {
         Assert.All(Enumerable.Range(0, 50), _ => Assert.Equal(3, RandomHelper.Random(3, 3)));
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, Enumerable.Range(0, 600).Select(_ => RandomHelper.Random(1, 6)).Distinct().Order());
@@ -38,7 +38,7 @@ public sealed class RandomHelperTests : FrameworkTestBase
     [InlineData(4, 10, 13, "随机次数[4]大于区间值[3]")]
     [InlineData(-3, 5, 3, "随机区间值错误[3]小于[5]")]
     [InlineData(-1, 0, 10, "随机次数[-1]小于0")]
-    public void Randoms_draws_distinct_values_of_the_range_or_reports_a_bad_range(int count, int min, int max, string? message)
+    public void randoms_draws_distinct_values_of_the_range_or_reports_a_bad_range(int count, int min, int max, string? message)
     {
         var values = RandomHelper.Randoms(count, min, max);
 
@@ -54,7 +54,7 @@ public sealed class RandomHelperTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Shuffle_moves_each_entry_from_the_end_down_to_position_two_to_an_earlier_place()
+    public void shuffle_moves_each_entry_from_the_end_down_to_position_two_to_an_earlier_place()
     {
         var two = new List<int> { 1, 2 };
         RandomHelper.Shuffle(two);
@@ -74,7 +74,7 @@ public sealed class RandomHelperTests : FrameworkTestBase
     }
 
     [Fact]
-    public void RandomGetNum_takes_no_position_twice_and_copy_keeps_the_given_list()
+    public void random_get_num_takes_no_position_twice_and_copy_keeps_the_given_list()
     {
         var list = new List<int> { 1, 2, 3, 4, 5 };
 
@@ -89,7 +89,7 @@ public sealed class RandomHelperTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Weighted_pick_favours_weight_and_keeps_its_edge_rules()
+    public void weighted_pick_favours_weight_and_keeps_its_edge_rules()
     {
         var light = new Entry("light", 0);
         var heavy = new Entry("heavy", 1000);

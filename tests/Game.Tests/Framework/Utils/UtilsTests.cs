@@ -27,7 +27,7 @@ public sealed class UtilsTests : FrameworkTestBase
     [InlineData("a_b_c", "c")]
     [InlineData("abc", "abc")]
     [InlineData("tail_", "")]
-    public void Uid_is_the_part_after_the_last_underscore(string text, string expected) =>
+    public void uid_is_the_part_after_the_last_underscore(string text, string expected) =>
         Assert.Equal(expected, Utils.Uid(text));
 
     [Theory]
@@ -36,7 +36,7 @@ public sealed class UtilsTests : FrameworkTestBase
     [InlineData(0.125, 0.12f)]
     [InlineData(0.375, 0.38f)]
     [InlineData(7, 7f)]
-    public void Float_rounds_to_two_places_halves_to_even(object value, float expected) =>
+    public void float_rounds_to_two_places_halves_to_even(object value, float expected) =>
         Assert.Equal(expected, Utils.Float(value));
 
     [Theory]
@@ -44,14 +44,14 @@ public sealed class UtilsTests : FrameworkTestBase
     [InlineData(3.5, 4)]
     [InlineData("42", 42)]
     [InlineData(-1.6f, -2)]
-    public void Int_and_Long_convert_with_the_general_rules(object value, int expected)
+    public void int_and_long_convert_with_the_general_rules(object value, int expected)
     {
         Assert.Equal(expected, Utils.Int(value));
         Assert.Equal((long)expected, Utils.Long(value));
     }
 
     [Fact]
-    public void Conversions_of_non_numbers_raise()
+    public void conversions_of_non_numbers_raise()
     {
         Assert.Throws<FormatException>(() => Utils.Float("abc"));
         Assert.Throws<FormatException>(() => Utils.Int("1.5"));
@@ -59,7 +59,7 @@ public sealed class UtilsTests : FrameworkTestBase
     }
 
     [Fact]
-    public void RandomId_skips_excluded_values_and_reports_a_fully_excluded_range_instead_of_looping()
+    public void random_id_skips_excluded_values_and_reports_a_fully_excluded_range_instead_of_looping()
     {
         Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(2, Utils.RandomId(0, 3, new List<int> { 0, 1 })));
         Assert.All(Enumerable.Range(0, 200), _ => Assert.InRange(Utils.RandomId(5, 8, null), 5, 7));
@@ -72,7 +72,7 @@ public sealed class UtilsTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Random_ranges_hold_their_bounds()
+    public void random_ranges_hold_their_bounds()
     {
         var ints = Enumerable.Range(0, 500).Select(_ => Utils.Random(1, 4)).ToHashSet();
         Assert.Equal(new HashSet<int> { 1, 2, 3 }, ints);
@@ -81,7 +81,7 @@ public sealed class UtilsTests : FrameworkTestBase
     }
 
     [Fact]
-    public void SetVisible_keeps_the_object_active_and_hides_by_zero_scale()
+    public void set_visible_keeps_the_object_active_and_hides_by_zero_scale()
     {
         var go = new SceneObject("panel");
         go.SetActive(false);
@@ -96,7 +96,7 @@ public sealed class UtilsTests : FrameworkTestBase
     }
 
     [Fact]
-    public void New_objects_are_attached_with_a_reset_local_placement_and_the_parents_layer()
+    public void new_objects_are_attached_with_a_reset_local_placement_and_the_parents_layer()
     {
         var parent = new SceneObject("parent") { Layer = 5 };
         parent.Transform.LocalPosition = new Vector3(1, 2, 3);
@@ -122,7 +122,7 @@ public sealed class UtilsTests : FrameworkTestBase
     }
 
     [Fact]
-    public void ClearChild_destroys_the_children_last_first()
+    public void clear_child_destroys_the_children_last_first()
     {
         DestroyRecorder.Destroyed.Clear();
         var parent = new SceneObject("parent");
@@ -140,7 +140,7 @@ public sealed class UtilsTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Click_on_UI_needs_a_touch_the_mouse_alone_never_counts()
+    public void click_on_ui_needs_a_touch_the_mouse_alone_never_counts()
     {
         Runner.Input.MousePosition = new Vector2(10, 10);
         Runner.Input.SetMouseButton(1, true);
@@ -155,7 +155,7 @@ public sealed class UtilsTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Helper_names_its_object_after_the_component_and_the_switch_shows_only_in_development_builds()
+    public void helper_names_its_object_after_the_component_and_the_switch_shows_only_in_development_builds()
     {
         var dev = Helper.CreateHelper<ReleaseVerSwitch>();
         Runner.Tick();
@@ -170,7 +170,7 @@ public sealed class UtilsTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Full_names_join_the_type_and_a_given_name()
+    public void full_names_join_the_type_and_a_given_name()
     {
         Assert.Equal(typeof(UtilsTests).FullName, Utility.Text.GetFullName(typeof(UtilsTests), ""));
         Assert.Equal(typeof(UtilsTests).FullName, Utility.Text.GetFullName(typeof(UtilsTests), null));
@@ -178,7 +178,7 @@ public sealed class UtilsTests : FrameworkTestBase
     }
 
     [Fact]
-    public void Engine_api_helpers_ignore_absent_objects_and_place_copies()
+    public void engine_api_helpers_ignore_absent_objects_and_place_copies()
     {
         GlobalUnityEngineAPI.Destroy(null);
         GlobalUnityEngineAPI.Destroy(null, 1f);

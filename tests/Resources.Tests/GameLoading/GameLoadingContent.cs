@@ -5,7 +5,7 @@ using Tonefall.ContentBuild;
 using Tonefall.Engine;
 using Tonefall.TestKit;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 /// <summary>
 /// A copy of the run's build of the repository's content. The content ships no object template, sprite
@@ -13,7 +13,7 @@ namespace Tonefall.Tests.Resources2;
 /// a template, two atlases that share a sprite name, two textures of one file name in different folders and a
 /// scene.
 /// </summary>
-public sealed class Resources2Content : IDisposable
+public sealed class GameLoadingContent : IDisposable
 {
     public const string TemplateBundle = "prefabs/keyblock.prefab.unity3d";
 
@@ -23,7 +23,7 @@ public sealed class Resources2Content : IDisposable
 
     private int stored;
 
-    public Resources2Content()
+    public GameLoadingContent()
     {
         Output = Directory.CreateTempSubdirectory("tf-res2-content-").FullName;
         SharedContent.CopyFolder(SharedContent.StreamingFolder, StreamingFolder);

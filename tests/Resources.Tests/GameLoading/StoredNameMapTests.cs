@@ -1,14 +1,14 @@
 using NOABFileConfuse;
 using Tonefall.Engine;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 public sealed class StoredNameMapTests : ResourcesTestBase
 {
     private void WriteMap(string text) => File.WriteAllText(Path.Combine(Streaming, NOABFileConfuseReader.MapFileName), text);
 
     [Fact]
-    public void Pair_lines_map_trimmed_logical_names_to_stored_names_and_other_lines_are_ignored()
+    public void pair_lines_map_trimmed_logical_names_to_stored_names_and_other_lines_are_ignored()
     {
         Assert.Equal("piano", NOABFileConfuseReader.GetConfuseStr("piano"));
         WriteMap("s1|piano\r\n  s2 | Piano Set 1\t\nx|y|z\n\nlonely\n");
@@ -23,7 +23,7 @@ public sealed class StoredNameMapTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_missing_map_writes_two_error_lines_and_a_map_read_earlier_stays()
+    public void a_missing_map_writes_two_error_lines_and_a_map_read_earlier_stays()
     {
         RunRoutine(NOABFileConfuseReader.InitNOABFileConfuse());
         Assert.Null(NOABFileConfuseReader.ConfuseReader);
@@ -42,7 +42,7 @@ public sealed class StoredNameMapTests : ResourcesTestBase
     }
 
     [Fact]
-    public void The_stored_files_lie_in_the_sample_folder_of_the_streaming_folder()
+    public void the_stored_files_lie_in_the_sample_folder_of_the_streaming_folder()
     {
         Assert.Equal(
             Path.GetFullPath(Path.Combine(Streaming, NOABFileConfuseReader.StoredFolderName)),

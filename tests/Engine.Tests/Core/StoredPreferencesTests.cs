@@ -2,7 +2,7 @@ using Tonefall.Engine;
 
 namespace Tonefall.Tests.Core;
 
-public sealed class PrefsEdgeTests : EngineTest
+public sealed class StoredPreferencesTests : EngineTest
 {
     private string Folder => Runner.Runtime.DataFolder;
 
@@ -12,7 +12,7 @@ public sealed class PrefsEdgeTests : EngineTest
 
     [Theory]
     [MemberData(nameof(OddKeys))]
-    public void Odd_keys_round_trip_through_the_file(string key)
+    public void odd_keys_round_trip_through_the_file(string key)
     {
         Prefs.SetString(key, "s:" + key);
         Prefs.SetInt(key + "#i", -7);
@@ -31,7 +31,7 @@ public sealed class PrefsEdgeTests : EngineTest
     [InlineData(float.NegativeInfinity)]
     [InlineData(float.MaxValue)]
     [InlineData(-0f)]
-    public void Any_float_is_saved_and_read_back_without_losing_the_other_keys(float value)
+    public void any_float_is_saved_and_read_back_without_losing_the_other_keys(float value)
     {
         Prefs.SetInt("keep", 3);
         Prefs.SetFloat("f", value);
@@ -60,7 +60,7 @@ public sealed class PrefsEdgeTests : EngineTest
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_kept_aside_and_logged_and_preferences_start_empty(string what, string content)
+    public void a_damaged_file_is_kept_aside_and_logged_and_preferences_start_empty(string what, string content)
     {
         Runner.Dispose();
         Directory.CreateDirectory(Folder);
@@ -78,7 +78,7 @@ public sealed class PrefsEdgeTests : EngineTest
     }
 
     [Fact]
-    public void Concurrent_sets_and_saves_lose_nothing_and_throw_nothing()
+    public void concurrent_sets_and_saves_lose_nothing_and_throw_nothing()
     {
         var store = Runner.Runtime.Prefs;
         const int threads = 8;

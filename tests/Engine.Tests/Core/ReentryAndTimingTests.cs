@@ -4,7 +4,7 @@ using Tonefall.Engine;
 namespace Tonefall.Tests.Core;
 
 /// <summary>Life-cycle, routine, copy, time and preference cases where callbacks re-enter the engine.</summary>
-public sealed class EdgeCaseTests : EngineTest
+public sealed class ReentryAndTimingTests : EngineTest
 {
     /// <summary>A recorder that runs a one-shot action inside a chosen callback.</summary>
     private sealed class Hook : Recorder
@@ -47,7 +47,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void Deactivating_the_parent_inside_a_childs_on_enable_leaves_the_whole_tree_disabled()
+    public void deactivating_the_parent_inside_a_childs_on_enable_leaves_the_whole_tree_disabled()
     {
         var parent = new SceneObject("p");
         parent.SetActive(false);
@@ -71,7 +71,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void A_child_moved_under_an_inactive_parent_during_activation_stays_inactive()
+    public void a_child_moved_under_an_inactive_parent_during_activation_stays_inactive()
     {
         var parent = new SceneObject("p");
         parent.SetActive(false);
@@ -93,7 +93,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void Deactivating_an_awake_object_inside_a_construction_scope_disables_it()
+    public void deactivating_an_awake_object_inside_a_construction_scope_disables_it()
     {
         var o = new SceneObject("o");
         var r = Add<Recorder>(o, "r");
@@ -173,7 +173,7 @@ public sealed class EdgeCaseTests : EngineTest
 
     [Theory]
     [MemberData(nameof(ReentrantLifeCycles))]
-    public void Life_cycle_callbacks_that_reenter_the_engine(string name, Action build, string expected)
+    public void life_cycle_callbacks_that_reenter_the_engine(string name, Action build, string expected)
     {
         build();
         Runner.RunFrames(3, 0.005f);
@@ -181,7 +181,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void Objects_created_by_on_destroy_during_a_scene_unload_do_not_outlive_it_unseen()
+    public void objects_created_by_on_destroy_during_a_scene_unload_do_not_outlive_it_unseen()
     {
         var old = Runner.Runtime.Scenes.ActiveScene;
         var dying = new SceneObject("dying");
@@ -215,7 +215,7 @@ public sealed class EdgeCaseTests : EngineTest
     [Theory]
     [InlineData(1f, 0.001f)]
     [InlineData(5f, 0.001f)]
-    public void After_a_capped_long_frame_a_short_frame_runs_no_catch_up_step(float longFrame, float shortFrame)
+    public void after_a_capped_long_frame_a_short_frame_runs_no_catch_up_step(float longFrame, float shortFrame)
     {
         var o = new SceneObject("o");
         Add<Recorder>(o, "r");
@@ -241,7 +241,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void Delta_time_is_the_fixed_step_inside_fixed_steps_and_their_routines_and_the_frame_time_outside()
+    public void delta_time_is_the_fixed_step_inside_fixed_steps_and_their_routines_and_the_frame_time_outside()
     {
         var reader = new SceneObject("o").AddComponent<FixedReader>();
         var inRoutine = new List<float>();
@@ -279,7 +279,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void A_copied_tree_keeps_inactive_children_asleep_and_outside_references_pointing_outside()
+    public void a_copied_tree_keeps_inactive_children_asleep_and_outside_references_pointing_outside()
     {
         var outside = Live("outside");
         var outsideRecorder = outside.GetComponent<Recorder>()!;
@@ -335,7 +335,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void An_exception_in_a_nested_routine_ends_every_routine_waiting_on_it_once_logged()
+    public void an_exception_in_a_nested_routine_ends_every_routine_waiting_on_it_once_logged()
     {
         var host = new SceneObject("h").AddComponent<RoutineHost>();
         var log = new List<string>();
@@ -390,7 +390,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void Routines_waiting_on_handles_stopped_finished_or_started_in_on_destroy()
+    public void routines_waiting_on_handles_stopped_finished_or_started_in_on_destroy()
     {
         var host = new SceneObject("h").AddComponent<RoutineHost>();
         var other = new SceneObject("o").AddComponent<RoutineHost>();
@@ -428,7 +428,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void Awaits_begun_on_worker_threads_resume_on_the_main_thread_in_their_phase()
+    public void awaits_begun_on_worker_threads_resume_on_the_main_thread_in_their_phase()
     {
         var host = new SceneObject("h").AddComponent<Recorder>();
         host.Label = "h";
@@ -483,7 +483,7 @@ public sealed class EdgeCaseTests : EngineTest
     }
 
     [Fact]
-    public void A_child_that_moves_itself_out_of_a_tree_being_destroyed_goes_with_the_tree()
+    public void a_child_that_moves_itself_out_of_a_tree_being_destroyed_goes_with_the_tree()
     {
         var safe = new SceneObject("safe");
         var doomed = new SceneObject("doomed");

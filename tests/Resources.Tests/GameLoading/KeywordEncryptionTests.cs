@@ -2,7 +2,7 @@ using GameFramework;
 using GameFramework.Tools;
 using Tonefall.Engine;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 public sealed class KeywordEncryptionTests : ResourcesTestBase
 {
@@ -28,7 +28,7 @@ public sealed class KeywordEncryptionTests : ResourcesTestBase
 
     [Theory]
     [MemberData(nameof(LineCases))]
-    public void Lines_of_the_deciphered_file_fill_the_table(string text, string[] pairs, string[] warnings)
+    public void lines_of_the_deciphered_file_fill_the_table(string text, string[] pairs, string[] warnings)
     {
         WriteKeywordFile(text);
 
@@ -39,7 +39,7 @@ public sealed class KeywordEncryptionTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_missing_file_is_logged_and_every_keyword_stands_for_itself()
+    public void a_missing_file_is_logged_and_every_keyword_stands_for_itself()
     {
         RunRoutine(KeywordEncryption.Init());
 
@@ -50,7 +50,7 @@ public sealed class KeywordEncryptionTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_second_read_warns_for_every_line_and_keeps_the_first_values()
+    public void a_second_read_warns_for_every_line_and_keeps_the_first_values()
     {
         WriteKeywordFile("A|1\nB|2");
         RunRoutine(KeywordEncryption.Init());
@@ -64,7 +64,7 @@ public sealed class KeywordEncryptionTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_file_not_enciphered_with_the_file_key_reads_as_missing()
+    public void a_file_not_enciphered_with_the_file_key_reads_as_missing()
     {
         Directory.CreateDirectory(PlatformFolder);
         File.WriteAllBytes(Path.Combine(PlatformFolder, KeywordEncryption.FileName), new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 0xFF, 0xFF, 0xFF, 0x7F });

@@ -2,7 +2,7 @@ using GameFramework;
 using GameFramework.Tools;
 using Tonefall.Engine;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 public sealed class VersionModuleTests : ResourcesTestBase
 {
@@ -35,7 +35,7 @@ public sealed class VersionModuleTests : ResourcesTestBase
     }
 
     [Fact]
-    public void The_bundle_list_of_the_stored_game_folder_becomes_the_resources_modules_services()
+    public void the_bundle_list_of_the_stored_game_folder_becomes_the_resources_modules_services()
     {
         WriteStreamingGame(List);
 
@@ -50,7 +50,7 @@ public sealed class VersionModuleTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_second_start_of_the_same_game_reuses_its_services_without_reading_the_list()
+    public void a_second_start_of_the_same_game_reuses_its_services_without_reading_the_list()
     {
         var folder = WriteStreamingGame(List);
         InitVersionModule();
@@ -67,7 +67,7 @@ public sealed class VersionModuleTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_missing_bundle_list_calls_back_with_no_services_after_an_error_line()
+    public void a_missing_bundle_list_calls_back_with_no_services_after_an_error_line()
     {
         var folder = WriteStreamingGame(null);
 
@@ -84,7 +84,7 @@ public sealed class VersionModuleTests : ResourcesTestBase
     }
 
     [Fact]
-    public void With_nothing_in_the_streaming_folder_the_three_resource_modules_still_initialise_in_order()
+    public void with_nothing_in_the_streaming_folder_the_three_resource_modules_still_initialise_in_order()
     {
         GameFrameEntry.GetModule<ResourcesModule>();
         GameFrameEntry.GetModule<AssetbundleModule>();
@@ -106,7 +106,7 @@ public sealed class VersionModuleTests : ResourcesTestBase
 public sealed class BundleListReaderTests
 {
     [Fact]
-    public void Every_bundle_line_becomes_a_record_and_short_or_empty_lines_are_skipped()
+    public void every_bundle_line_becomes_a_record_and_short_or_empty_lines_are_skipped()
     {
         var info = new ABResInfo("7|data text|x\na|sa|m1|1024\nb|sb|m2|5|3\nshort|line|x\n\n", isStreaming: false);
 
@@ -125,7 +125,7 @@ public sealed class BundleListReaderTests
     }
 
     [Fact]
-    public void A_streaming_list_gives_four_field_lines_the_lists_version()
+    public void a_streaming_list_gives_four_field_lines_the_lists_version()
     {
         var info = new ABResInfo("4|v\na|sa|m|1\r\nb|sb|m|2|9", isStreaming: true);
 
@@ -141,6 +141,6 @@ public sealed class BundleListReaderTests
     [InlineData("1|v\na|b|c|18446744073709551616")]
     [InlineData("99999999999|v\na|b|c|1")]
     [InlineData("1|v\na|b|c|1|2147483648")]
-    public void A_list_that_does_not_parse_fails_as_a_whole(string text) =>
+    public void a_list_that_does_not_parse_fails_as_a_whole(string text) =>
         Assert.Throws<FormatException>(() => new ABResInfo(text, false));
 }

@@ -4,16 +4,16 @@ using NOABFileConfuse;
 using Tonefall.ContentBuild;
 using Tonefall.Engine;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 /// <summary>
 /// A mini game's resource start-up on the real built content (plus the fixture's own template, atlas and scene
 /// bundles, which the content does not ship yet): the three resource modules initialise in priority order through
 /// the handshake, then everything loads by its short name.
 /// </summary>
-public sealed class StartUpTests : ResourcesTestBase, IClassFixture<Resources2Content>
+public sealed class StartUpTests : ResourcesTestBase, IClassFixture<GameLoadingContent>
 {
-    public StartUpTests(Resources2Content content)
+    public StartUpTests(GameLoadingContent content)
         : base(content.StreamingFolder)
     {
     }
@@ -25,14 +25,14 @@ public sealed class StartUpTests : ResourcesTestBase, IClassFixture<Resources2Co
     }
 
     [Fact]
-    public void The_game_reads_the_platform_folder_the_content_build_writes()
+    public void the_game_reads_the_platform_folder_the_content_build_writes()
     {
         Assert.Equal(DesktopRules.CurrentPlatformFolder, AssetBundles.Utility.GetPlatformName());
         Assert.Equal(AssetBundles.Utility.GetPlatformName(), AppSetting.PlatformName);
     }
 
     [Fact]
-    public void The_resource_modules_start_in_order_and_everything_loads_by_short_name()
+    public void the_resource_modules_start_in_order_and_everything_loads_by_short_name()
     {
         // Asked for in the entry component's order; kept and initialised by priority.
         GameFrameEntry.GetModule<VersionMondule>();
@@ -76,7 +76,7 @@ public sealed class StartUpTests : ResourcesTestBase, IClassFixture<Resources2Co
     }
 
     [Fact]
-    public void The_stored_name_map_of_the_content_leads_to_the_loose_tone_samples()
+    public void the_stored_name_map_of_the_content_leads_to_the_loose_tone_samples()
     {
         RunRoutine(NOABFileConfuseReader.InitNOABFileConfuse());
 

@@ -1,14 +1,14 @@
 using GameFramework;
 using Tonefall.Engine;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 /// <summary>Loads and caches of the asset-bundle module and the load helpers over the built content (bundle services set directly).</summary>
-public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Resources2Content>
+public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<GameLoadingContent>
 {
-    private readonly Resources2Content content;
+    private readonly GameLoadingContent content;
 
-    public AssetbundleModuleTests(Resources2Content content)
+    public AssetbundleModuleTests(GameLoadingContent content)
         : base(content.StreamingFolder)
     {
         this.content = content;
@@ -36,7 +36,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void An_asset_is_loaded_once_and_then_answered_from_the_cache_at_once()
+    public void an_asset_is_loaded_once_and_then_answered_from_the_cache_at_once()
     {
         var first = Await(Module.LoadAsset<AudioClip>("audio/once/click.wav", "click"));
         Assert.NotNull(first);
@@ -48,7 +48,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void Every_template_load_hands_out_a_new_copy_of_one_cached_template()
+    public void every_template_load_hands_out_a_new_copy_of_one_cached_template()
     {
         var first = Await(LoadHelper.LoadPrefab("KeyBlock"));
         var second = LoadHelper.LoadPrefab("KeyBlock");
@@ -62,7 +62,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void A_failed_load_is_tried_again_on_the_next_request()
+    public void a_failed_load_is_tried_again_on_the_next_request()
     {
         Assert.Null(Await(Module.LoadAsset<TextAsset>("data/nothing", "x")));
         Assert.Null(Await(Module.LoadAsset<TextAsset>("data/nothing", "x")));
@@ -71,7 +71,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void A_missing_template_calls_back_with_nothing_after_an_error_line()
+    public void a_missing_template_calls_back_with_nothing_after_an_error_line()
     {
         var called = 0;
         SceneObject? received = new SceneObject("Placeholder");
@@ -85,7 +85,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void Sprites_are_kept_by_their_full_name()
+    public void sprites_are_kept_by_their_full_name()
     {
         var ui = Await(LoadHelper.LoadSprite("UI/logo"));
         var shop = Await(LoadHelper.LoadSprite("Shop/logo"));
@@ -105,7 +105,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void Atlas_textures_are_kept_by_atlas_and_sprite_and_hold_the_sprites_pixels()
+    public void atlas_textures_are_kept_by_atlas_and_sprite_and_hold_the_sprites_pixels()
     {
         var left = Await(LoadHelper.LoadTexture2DForAtlas("Icons", "left"));
         var right = Await(LoadHelper.LoadTexture2DForAtlas("Icons", "right"));
@@ -114,9 +114,9 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
 
         Assert.Equal((2, 4), (left!.Width, left.Height));
         Assert.Equal((2, 3), (right!.Width, right.Height));
-        Assert.All(left.GetPixels(), c => Assert.Equal(Resources2Content.Red, c));
-        Assert.All(right.GetPixels(), c => Assert.Equal(Resources2Content.Blue, c));
-        Assert.All(badge!.GetPixels(), c => Assert.Equal(Resources2Content.Green, c));
+        Assert.All(left.GetPixels(), c => Assert.Equal(GameLoadingContent.Red, c));
+        Assert.All(right.GetPixels(), c => Assert.Equal(GameLoadingContent.Blue, c));
+        Assert.All(badge!.GetPixels(), c => Assert.Equal(GameLoadingContent.Green, c));
         Assert.Same(left, Now(leftAgain));
 
         Assert.Null(Await(LoadHelper.LoadTexture2DForAtlas("Icons", "middle")));
@@ -125,7 +125,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void The_sprite_and_texture_caches_replace_by_name_and_empty_on_shutdown()
+    public void the_sprite_and_texture_caches_replace_by_name_and_empty_on_shutdown()
     {
         var texture = new Texture2D(1, 1);
         var a = Sprite.Create(texture, System.Numerics.Vector2.Zero);
@@ -151,7 +151,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void Init_of_an_initialised_module_calls_back_at_once()
+    public void init_of_an_initialised_module_calls_back_at_once()
     {
         var called = false;
 
@@ -161,7 +161,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void A_scene_opens_by_its_short_name_with_progress_ending_at_exactly_one()
+    public void a_scene_opens_by_its_short_name_with_progress_ending_at_exactly_one()
     {
         var progress = new List<float>();
         var load = LoadHelper.LoadScene("TestLevel", false, progress.Add);
@@ -177,7 +177,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void A_failed_scene_calls_back_with_the_active_scene_after_an_error_line()
+    public void a_failed_scene_calls_back_with_the_active_scene_after_an_error_line()
     {
         var before = SceneManager.ActiveScene.Name;
         string? completed = null;
@@ -192,7 +192,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void Callback_forms_hand_out_the_load_id_first_and_call_back_with_the_same_id()
+    public void callback_forms_hand_out_the_load_id_first_and_call_back_with_the_same_id()
     {
         var order = new List<string>();
         var prefabId = -1;
@@ -210,7 +210,7 @@ public sealed class AssetbundleModuleTests : ResourcesTestBase, IClassFixture<Re
     }
 
     [Fact]
-    public void Load_ids_wrap_to_zero_after_the_largest_but_one()
+    public void load_ids_wrap_to_zero_after_the_largest_but_one()
     {
         LoadHelper.SetLoadIdCounterForTests(int.MaxValue - 2);
 

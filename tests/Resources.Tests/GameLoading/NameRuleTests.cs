@@ -1,7 +1,7 @@
 using GameFramework;
 using Tonefall.Engine;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 /// <summary>
 /// The folder and suffix rules of every load by short name. The streaming folder is empty, so every load fails
@@ -52,7 +52,7 @@ public sealed class NameRuleTests : ResourcesTestBase
 
     [Theory]
     [MemberData(nameof(Rules))]
-    public void Short_names_become_bundle_and_asset_names(string load, string line)
+    public void short_names_become_bundle_and_asset_names(string load, string line)
     {
         Start(load);
 
@@ -60,7 +60,7 @@ public sealed class NameRuleTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_scene_through_the_resources_module_asks_for_its_scene_bundle()
+    public void a_scene_through_the_resources_module_asks_for_its_scene_bundle()
     {
         var done = false;
         ResLoadHelper.LoadScene("Levels/Stage", _ => done = true, false, null);

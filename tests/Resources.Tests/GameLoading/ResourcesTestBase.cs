@@ -4,7 +4,7 @@ using KRVSDK;
 using Tonefall.Engine;
 using Tonefall.TestKit;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 /// <summary>
 /// The game harness over a streaming folder of the test's own (or a given one), with this program's game named

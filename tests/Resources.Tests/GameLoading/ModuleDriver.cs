@@ -1,7 +1,7 @@
 using GameFramework;
 using Tonefall.Engine;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 /// <summary>
 /// Stands in for the game's entry component: initialises the module list one module at a time through the

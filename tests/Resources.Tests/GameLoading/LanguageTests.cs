@@ -2,7 +2,7 @@ using GameFramework;
 using KRVSDK;
 using Tonefall.Engine;
 
-namespace Tonefall.Tests.Resources2;
+namespace Tonefall.Tests.GameLoading;
 
 /// <summary>A localised label: shows its key's text in the current language whenever it is refreshed.</summary>
 public sealed class ShownText : Behaviour, IUILang
@@ -85,7 +85,7 @@ public sealed class LanguageTests : ResourcesTestBase
 
     [Theory]
     [MemberData(nameof(StartUpCases))]
-    public void The_start_up_language_comes_from_the_stored_choice_then_the_system_then_the_fallback(
+    public void the_start_up_language_comes_from_the_stored_choice_then_the_system_then_the_fallback(
         int stored, string system, LocalELangLibrary library, ELangType defaultLang, ELangType expected)
     {
         if (stored != -1)
@@ -110,7 +110,7 @@ public sealed class LanguageTests : ResourcesTestBase
     [InlineData("7", "不属于5大语言，使用默认语言：EN")]
     [InlineData("0", "不属于5大语言，使用默认语言：EN")]
     [InlineData("11", "本地版本库没有当前语言[JA]：回退到默认语言[EN]")]
-    public void The_start_up_choice_is_explained_in_the_log(string system, string line)
+    public void the_start_up_choice_is_explained_in_the_log(string system, string line)
     {
         Tonefall.Host.DesktopLanguage.Setting = system;
 
@@ -139,7 +139,7 @@ public sealed class LanguageTests : ResourcesTestBase
     [InlineData("pt-BR", 13)]
     [InlineData("ar-EG", 14)]
     [InlineData("it-IT", AppInfoManager.UnknownLanguageCode)]
-    public void Operating_system_languages_map_to_the_host_codes(string culture, int code)
+    public void operating_system_languages_map_to_the_host_codes(string culture, int code)
     {
         Assert.Equal(code, Tonefall.Host.DesktopLanguage.CodeOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
 
@@ -148,7 +148,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void Without_a_setting_the_system_language_is_the_operating_systems()
+    public void without_a_setting_the_system_language_is_the_operating_systems()
     {
         Tonefall.Host.DesktopLanguage.Setting = "  ";
 
@@ -160,7 +160,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void Texts_resolve_with_line_breaks_formatting_and_the_key_for_anything_missing()
+    public void texts_resolve_with_line_breaks_formatting_and_the_key_for_anything_missing()
     {
         var module = InitialisedModule();
         Assert.Equal("hello", module.Get("hello"));
@@ -187,7 +187,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void Images_come_from_the_image_table_or_one_shared_pair_of_empty_names()
+    public void images_come_from_the_image_table_or_one_shared_pair_of_empty_names()
     {
         var module = InitialisedModule();
         module.SetImageData(new Dictionary<string, ImageData>
@@ -205,7 +205,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_language_change_refreshes_the_shown_texts_and_is_stored()
+    public void a_language_change_refreshes_the_shown_texts_and_is_stored()
     {
         Tonefall.Host.DesktopLanguage.Setting = "1";
         var module = InitialisedModule();
@@ -228,7 +228,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void The_stored_choice_decides_the_next_start()
+    public void the_stored_choice_decides_the_next_start()
     {
         Tonefall.Host.DesktopLanguage.Setting = "1";
         var module = InitialisedModule();
@@ -244,7 +244,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_language_outside_the_library_changes_nothing_but_a_warning_line()
+    public void a_language_outside_the_library_changes_nothing_but_a_warning_line()
     {
         Tonefall.Host.DesktopLanguage.Setting = "11";
         var module = InitialisedModule();
@@ -266,7 +266,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_stored_language_without_texts_falls_back_to_the_default_for_texts_and_images()
+    public void a_stored_language_without_texts_falls_back_to_the_default_for_texts_and_images()
     {
         Prefs.SetInt(LangModule.PrefKey, (int)ELangType.Ge);
         var module = InitialisedModule();
@@ -292,7 +292,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_stored_language_without_texts_falls_back_also_when_the_table_came_first()
+    public void a_stored_language_without_texts_falls_back_also_when_the_table_came_first()
     {
         Prefs.SetInt(LangModule.PrefKey, (int)ELangType.Ge);
         var module = InitialisedModule();
@@ -306,7 +306,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void A_china_phone_is_one_with_a_simplified_system_and_language_and_stays_cleared()
+    public void a_china_phone_is_one_with_a_simplified_system_and_language_and_stays_cleared()
     {
         Tonefall.Host.DesktopLanguage.Setting = "1";
         var module = InitialisedModule();
@@ -322,7 +322,7 @@ public sealed class LanguageTests : ResourcesTestBase
     }
 
     [Fact]
-    public void Shutdown_empties_the_text_table_and_keeps_the_language()
+    public void shutdown_empties_the_text_table_and_keeps_the_language()
     {
         var module = InitialisedModule();
         var table = FiveColumnTable();
