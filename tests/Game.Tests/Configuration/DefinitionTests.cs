@@ -2,6 +2,7 @@ using GameFramework;
 using Proj_Zeze;
 using Proj_Zeze.Touch;
 using Tonefall.Engine;
+using Tonefall.Engine.Host;
 
 namespace Tonefall.Tests.Configuration;
 
@@ -120,7 +121,7 @@ public sealed class DefinitionTests : ConfigTestBase
             ["empty"] = "[]",
             ["rates"] = """[{"id": 3, "rate": 90}, {"id": 1, "rate": 120}, {"id": 3, "rate": 70}]""",
         };
-        ConfigMgr.s_getOnlineConfigParams = name => online.GetValueOrDefault(name);
+        Host.SetAnswer("getOnlineConfigParams", 1, args => HostValue.Text(online.GetValueOrDefault(args[0].AsText ?? "")));
         var rates = Config.dicPlayRate;
 
         foreach (var name in new[] { "missing", "empty", "broken", "object", "numbers", "null" })

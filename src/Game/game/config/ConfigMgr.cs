@@ -23,9 +23,6 @@ public sealed class ConfigMgr
     /// <summary>Hands the video-button records to the bridge; the bridge's video-button manager replaces this.</summary>
     internal static Action<Dictionary<int, VideoBtnConfig>>? s_setVideoBtnData;
 
-    /// <summary>The host's online parameter of a name, or none; the bridge's app-info query replaces this.</summary>
-    internal static Func<string, string?> s_getOnlineConfigParams = static _ => null;
-
     private static readonly JsonSerializerOptions s_jsonOptions = new() { IncludeFields = true };
 
     public static ConfigMgr Instance => s_instance ??= new ConfigMgr();
@@ -244,7 +241,7 @@ public sealed class ConfigMgr
         where T : BaseConfig
     {
         ArgumentNullException.ThrowIfNull(table);
-        var text = s_getOnlineConfigParams(paramName);
+        var text = KRVSDK.AppInfoManager.Current.GetOnlineConfigParams(paramName);
         if (string.IsNullOrEmpty(text))
         {
             return;
@@ -326,7 +323,6 @@ public sealed class ConfigMgr
     {
         s_instance = null;
         s_setVideoBtnData = null;
-        s_getOnlineConfigParams = static _ => null;
     }
 
     private static PropertyInfo[] RecordProperties(Type type) =>

@@ -39,12 +39,19 @@ public partial class AppInfoManager : Behaviour
     public bool ShowMoreGameStatic() => HostCall.Bool(showMoreGameStatic);
 
     public int GetDesignModeStatic() => HostCall.Int(getDesignModeStatic);
+
+    /// <summary>The host's online parameter <paramref name="param"/>; null when it has none or the bridge is off.</summary>
+    public string? GetOnlineConfigParams(string param) => HostCall.Text(getOnlineConfigParams, HostValue.Text(param));
+
+    /// <summary>The online parameter <paramref name="param"/> of this app version.</summary>
+    public string? GetOnlineConfigParamsByAppVer(string param) => HostCall.Text(getOnlineConfigParamsByAppVer, HostValue.Text(param));
 }
 
 /// <summary>The app information's Java calls.</summary>
 public static class AppInfoAndroid
 {
     private const string G = AndroidClass.GameActHelperName;
+    private const string B = AndroidClass.BaseActivityHelperName;
 
     public static readonly HostRow getSystemLanguage = new(G, "getSystemLanguage", "", HostType.Int, HostValue.Int(0));
     public static readonly HostRow isInstallVersion = new(G, "isInstallVersion", "", HostType.Bool, false);
@@ -53,6 +60,8 @@ public static class AppInfoAndroid
     public static readonly HostRow isRootSystem = new(G, "isRootSystem", "", HostType.Bool, false);
     public static readonly HostRow showMoreGameStatic = new(G, "showMoreGameStatic", "", HostType.Bool, false);
     public static readonly HostRow getDesignModeStatic = new(G, "getDesignModeStatic", "", HostType.Int, HostValue.Int(0));
+    public static readonly HostRow getOnlineConfigParams = new(B, "getOnlineConfigParams", "param[{0}]", HostType.Text, HostValue.Text(null), HostType.Text);
+    public static readonly HostRow getOnlineConfigParamsByAppVer = new(B, "getOnlineConfigParamsByAppVer", "param[{0}]", HostType.Text, HostValue.Text(null), HostType.Text);
 }
 
 /// <summary>The iOS counterpart; no facade calls it.</summary>
