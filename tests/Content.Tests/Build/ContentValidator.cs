@@ -30,7 +30,7 @@ public static class ContentValidator
     /// <summary>A beginner's bounds on easy charts, and the floor hard charts stay above.</summary>
     public const int EasyShortestGapMs = 400;
     public const double EasyPeakRate = 3.0;
-    public const double HardPeakFloor = 2.0;
+    public const double HardPeakFloor = 2.5;
 
     /// <summary>One level's chart as the curve checks see it: the notes it plays and how it plays them.</summary>
     public sealed record LevelChart(int LevelId, int MusicId, int Mode, int Difficulty, IReadOnlySet<int> Played, ChartMeasure Measure);
