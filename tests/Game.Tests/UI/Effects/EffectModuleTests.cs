@@ -211,13 +211,17 @@ public sealed class EffectModuleTests : EffectTestBase
         Assert.Equal(0, Effects.GetUIEffectRoot().ChildCount);
     }
 
-    [Fact]
-    public void an_effect_closed_while_loading_is_never_shown_and_its_await_ends()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void an_effect_closed_while_loading_is_never_shown_and_its_await_ends(int framesBeforeClose)
     {
         var uid = Effects.Show(Spark, null);
         var effect = Effects.Get(uid)!;
         var wait = effect.Await();
+        Runner.RunFrames(framesBeforeClose);
         Assert.False(wait.IsCompleted);
+        Assert.Null(effect.gameObject);
 
         Effects.Close(uid);
         RunUntil(() => wait.IsCompleted, 2, "the wait to end after the close");
