@@ -85,7 +85,7 @@ public class BaseEffect
     public bool OrderDirty => m_orderDirty;
 
     /// <summary>The template path: "Effect/" + the type's folder + the row's template name.</summary>
-    public string TemplatePath => "Effect/" + getEffectFolder() + Config.res;
+    public string TemplatePath => TemplatePathOf(Config.type, Config.res);
 
     /// <summary>Ends the effect: marks it disposed and destroys its object.</summary>
     public virtual void Dispose()
@@ -319,7 +319,10 @@ public class BaseEffect
     }
 
     /// <summary>The type's template folder: "UI/", "Fly/", "Line/", "Scene/", or none for any other type.</summary>
-    public string getEffectFolder() => (EffectType)Config.type switch
+    public string getEffectFolder() => FolderOf(Config.type);
+
+    /// <summary>The template folder of an effect type.</summary>
+    public static string FolderOf(int type) => (EffectType)type switch
     {
         EffectType.Normal => "UI/",
         EffectType.Fly => "Fly/",
@@ -327,6 +330,9 @@ public class BaseEffect
         EffectType.Scene => "Scene/",
         _ => "",
     };
+
+    /// <summary>The template path of a row: "Effect/" + its type's folder + its template name.</summary>
+    public static string TemplatePathOf(int type, string res) => "Effect/" + FolderOf(type) + res;
 
     /// <summary>The last instance id given (tests).</summary>
     internal static int LastUid
