@@ -105,7 +105,8 @@ public class BaseEffect
             return Task.CompletedTask;
         }
 
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations run on the main thread, in the frame that sees the change.
+        var done = new TaskCompletionSource();
         UpdateManager.Instance.StartRoutine(AwaitRoutine(done));
         return done.Task;
     }
@@ -197,7 +198,7 @@ public class BaseEffect
     {
         m_IsLoad = false;
 
-        // A cached template would arrive within Show; the caller sets the order first, and placing waits a frame anyway.
+        // A cached template would arrive within Show, before Show has given the effect its order: load from the next frame.
         yield return null;
         if (m_isDispose)
         {
