@@ -9,9 +9,10 @@ namespace Tonefall.Bench
 {
     /// <summary>
     /// The effect module over bundles of its own (a UI root, a scene hit effect and a UI judgement effect, each a
-    /// sprite and a quad in a nested canvas), headless: a frame of play with 30 live hit effects (20 hit sparks in the
-    /// scene, 10 judgements in the UI, none starting or ending), which must allocate nothing; and one hit as a touch
-    /// makes it: Show of the cached template, frames until its object is in place, Close. Time and bytes.
+    /// sprite and a quad in a nested canvas, animated by an animator), headless: a frame of play with 30 live hit
+    /// effects (20 hit sparks in the scene, 10 judgements in the UI, none starting or ending), which must allocate
+    /// nothing; and one hit as a touch makes it: Show of the cached template, frames until its object is in place,
+    /// Close. Time and bytes.
     /// </summary>
     [MemoryDiagnoser]
     public class EffectBenchmarks
@@ -41,10 +42,12 @@ namespace Tonefall.Bench
                 var name = ResNames.LastSegment(path);
                 var dot = Sprite.Create(new Texture2D(8, 8) { Name = "dot" }, new Vector2(0.5f, 0.5f), 8);
                 var glow = new Material(ShaderKind.UnlitTexture, "glow") { Color = Color.white };
-                var root = path == "UI/UIRoot" ? Root() : Effect(name, dot, glow);
+                var pulse = Pulse();
+                var root = path == "UI/UIRoot" ? Root() : Effect(name, dot, glow, pulse);
                 writer.AddTemplate(name, root);
                 writer.AddSprite("dot", dot);
                 writer.AddMaterial("glow", glow);
+                writer.AddAnimationClip("pulse", pulse);
                 File.WriteAllBytes(folder + "b" + n, writer.ToBytes());
                 EngineObject.DestroyImmediate(root);
                 list.Append(key).Append("|b").Append(n++).Append("|-|0|1\n");
@@ -152,11 +155,22 @@ namespace Tonefall.Bench
             return root;
         }
 
-        /// <summary>A sprite at the root and a nested canvas of order 2 holding a quad.</summary>
-        private static SceneObject Effect(string name, Sprite dot, Material glow)
+        /// <summary>A second-long loop that swells the object and fades it.</summary>
+        private static AnimationClip Pulse()
+        {
+            var clip = new AnimationClip("pulse") { Loop = true };
+            clip.Add("", AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.5f, 1.5f), new Keyframe(1, 1)));
+            clip.Add("", AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.5f, 1.5f), new Keyframe(1, 1)));
+            clip.Add("inner/glow", AnimatedProperty.LocalPositionY, new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 20)));
+            return clip;
+        }
+
+        /// <summary>A sprite at the root and a nested canvas of order 2 holding a quad, animated by an animator.</summary>
+        private static SceneObject Effect(string name, Sprite dot, Material glow, AnimationClip pulse)
         {
             var root = new SceneObject(name);
             root.AddComponent<SpriteRenderer>().Sprite = dot;
+            root.AddComponent<Animator>().AddState("pulse", pulse);
             var inner = new SceneObject("inner", rectTransform: true);
             inner.Transform.SetParent(root.Transform, false);
             var canvas = inner.AddComponent<Canvas>();
