@@ -173,7 +173,7 @@ public sealed class EffectModule : GameFrameModule
         }
 
         // The engine sorts an unknown layer as the default one; say so, since the caller asked for something else.
-        CLog.Warning(string.Format(CultureInfo.InvariantCulture, "特效[{0}] sorting layer id {1} does not exist; it sorts on {2}", effect.UID, sortingLayerId, SortingLayer.DefaultName));
+        CLog.Warning(string.Format(CultureInfo.InvariantCulture, "特效[{0}] instance {1}: sorting layer id {2} does not exist; it sorts on {3}", effect.Config.id, effect.UID, sortingLayerId, SortingLayer.DefaultName));
         return SortingLayer.DefaultName;
     }
 

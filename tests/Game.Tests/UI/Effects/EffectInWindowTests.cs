@@ -23,7 +23,13 @@ public sealed class EffectInWindowTests : EffectTestBase
         var uid = Effects.Show(Spark, new Vector3(0, 100, 0), a.gameObject!.Transform, -1, -1);
         var effect = Loaded(uid);
         var b = Open<BUI>();
+        var scene = Loaded(Effects.Show(SceneSpark, Vector3.Zero, null, -1, -1));
         Runner.Tick();
+
+        // Under a canvas an effect draws with the UI; a scene effect under the world root is left to the 3D pass.
+        Assert.True(UISystem.DrawsWithUI(effect.gameObject!.GetComponent<SpriteRenderer>()!));
+        Assert.False(UISystem.DrawsWithUI(scene.gameObject!.GetComponent<SpriteRenderer>()!));
+        Effects.Close(scene.UID);
 
         var batches = UISystem.Current!.DrawList.Batches;
         var lastOfA = -1;

@@ -133,13 +133,14 @@ public sealed class EffectModuleTests : EffectTestBase
     [Fact]
     public void a_sorting_layer_id_the_project_lacks_sorts_on_default_with_a_warning_naming_the_effect()
     {
+        Effects.Show(SceneSpark, null);
         var uid = Effects.Show(Spark, Vector3.Zero, null, 42, 3);
         var effect = Loaded(uid);
 
         Assert.Equal(("Default", 3), (effect.SortingLayerName, effect.SortingOrder));
         Assert.All(effect.gameObject!.GetComponentsInChildren<Renderer>(), r => Assert.Equal(("Default", 3), (r.SortingLayerName, r.SortingOrder)));
         var warning = Assert.Single(LogLines(LogLevel.Warning), l => l.Contains("sorting layer id 42", StringComparison.Ordinal));
-        Assert.Contains("特效[" + uid + "]", warning, StringComparison.Ordinal);
+        Assert.StartsWith("特效[" + Spark + "] instance " + uid + ":", warning, StringComparison.Ordinal);
     }
 
     [Fact]
