@@ -70,6 +70,7 @@ public static class ContentValidator
             CheckLevels(built, tables, problems);
             CheckSounds(built, tables, problems);
             CheckLanguage(tables, problems);
+            problems.AddRange(EffectTemplateProblems(tables.Rows("EffectConfig").Select(r => (r.GetProperty("id").GetInt32(), r.GetProperty("type").GetInt32(), r.GetProperty("res").GetString() ?? "")), built.Bundles.Keys));
         }
         finally
         {
@@ -120,6 +121,28 @@ public static class ContentValidator
         finally
         {
             own?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Every effect row's template exists in its type's folder. Until the build ships effect templates at all there
+    /// is nothing to hold the rows against, and the check stays quiet.
+    /// </summary>
+    public static IEnumerable<string> EffectTemplateProblems(IEnumerable<(int Id, int Type, string Res)> rows, IEnumerable<string> bundleKeys)
+    {
+        var keys = bundleKeys.ToHashSet(StringComparer.Ordinal);
+        if (!keys.Any(k => k.StartsWith("effect/", StringComparison.Ordinal)))
+        {
+            yield break;
+        }
+
+        foreach (var (id, type, res) in rows)
+        {
+            var path = GameFramework.BaseEffect.TemplatePathOf(type, res);
+            if (!keys.Contains(GameFramework.ResNames.TemplateBundleKey(path)))
+            {
+                yield return $"effect {id}: its template {path} is missing";
+            }
         }
     }
 

@@ -33,7 +33,6 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
     [MemberData(nameof(Seeds))]
     public void the_twelve_modules_of_the_system_end_in_their_fixed_order_whatever_the_creation_order(int seed)
     {
-        // The effect module is not built yet: a stand-in carries its priority; the others are the real modules.
         var expected = new (Type Type, Action Create)[]
         {
             (typeof(VersionMondule), () => GameFrameEntry.GetModule<VersionMondule>()),
@@ -46,7 +45,7 @@ public sealed class ModuleRuntimeTests : FrameworkTestBase
             (typeof(UIModule), () => GameFrameEntry.GetModule<UIModule>()),
             (typeof(LangModule), () => GameFrameEntry.GetModule<LangModule>()),
             (typeof(RedDotModule), () => GameFrameEntry.GetModule<RedDotModule>()),
-            (typeof(EffectModuleFake), () => GameFrameEntry.GetModule<EffectModuleFake>()),
+            (typeof(EffectModule), () => GameFrameEntry.GetModule<EffectModule>()),
             (typeof(MineGameLogicModule), () => GameFrameEntry.GetModule<MineGameLogicModule>()),
         };
 
