@@ -68,6 +68,10 @@ internal static class GameStatics
         UIModule.ResetForTests();
         SortingLayer.Configure([]);
         InputManager.ResetForTests();
+        AudioManager.ResetForTests();
+        UIAudioManager.ResetForTests();
+        SceneAudioManager.ResetForTests();
+        AudioActionBase.ResetGuidsForTests();
 
         KRVSDKManager.ResetForTests();
         AndroidClass.ResetForTests();
