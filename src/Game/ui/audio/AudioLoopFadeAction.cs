@@ -16,6 +16,10 @@ public sealed class AudioLoopFadeAction : AudioActionBase
     private float s_StartTime;
     private float s_EndTime;
 
+    // Set from a loop fade-out until the position is back before the loop point: the fade-out can end a moment
+    // before the engine wraps, and must not start again from full volume on the same pass.
+    private bool _passFaded;
+
     public AudioLoopFadeAction(SceneObject? parent, int audioId, Action<int>? startCall, Action<int>? endCall)
         : base(parent, audioId, startCall, endCall)
     {
@@ -68,11 +72,19 @@ public sealed class AudioLoopFadeAction : AudioActionBase
         }
 
         var lead = s_FadeTime / 1000f;
+        var point = (s_EndTime > 0f ? s_EndTime : s_ClipLength) - lead;
         var due = s_EndTime > 0f
-            ? source!.Time >= s_EndTime - lead
-            : source!.IsPlaying && source.Time >= s_ClipLength - lead;
+            ? source!.Time >= point
+            : source!.IsPlaying && source.Time >= point;
+        if (_passFaded)
+        {
+            _passFaded = source.Time >= point;
+            return;
+        }
+
         if (due)
         {
+            _passFaded = true;
             s_IsFadingOut = true;
             _fade.Start(source, false, _onLoopFadeOutEnd);
         }
