@@ -69,6 +69,10 @@ internal static class GameStatics
         BaseEffect.ResetForTests();
         SortingLayer.Configure([]);
         InputManager.ResetForTests();
+        AudioManager.ResetForTests();
+        UIAudioManager.ResetForTests();
+        SceneAudioManager.ResetForTests();
+        AudioActionBase.ResetGuidsForTests();
 
         KRVSDKManager.ResetForTests();
         AndroidClass.ResetForTests();

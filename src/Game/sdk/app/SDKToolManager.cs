@@ -77,6 +77,23 @@ public partial class SDKToolManager : Behaviour
     public bool CanShowOppoGameCenterStatic() => HostCall.Bool(canShowOppoGameCenterStatic);
 
     public void OpenOppoGameCenterStatic() => HostCall.Void(openOppoGameCenterStatic);
+
+    // The host's own sound-effect player. Virtual, so that a test can stand in for a host that plays.
+
+    /// <summary>Asks the host to preload sounds: a list of paths, each followed by ",".</summary>
+    public virtual void PreloadEffect(string path) => HostCall.Void(preloadEffect, path);
+
+    /// <summary>Plays a sound on the host; its sound id, or 0 when the host plays nothing.</summary>
+    public virtual int PlayEffect(string path, bool isLoop, float pitch, float pan, float gain) =>
+        HostCall.Int(playEffect, path, isLoop, pitch, pan, gain);
+
+    public virtual void StopEffect(int soundId) => HostCall.Void(stopEffect, soundId);
+
+    /// <summary>The host's volume of all its sound effects.</summary>
+    public virtual void SetEffectsVolume(float volume) => HostCall.Void(setEffectsVolume, volume);
+
+    /// <summary>Ends the host's sound-effect player.</summary>
+    public virtual void End() => HostCall.Void(end);
 }
 
 /// <summary>The host tools' Java calls.</summary>
@@ -103,6 +120,12 @@ public static class SDKToolAndroid
     public static readonly HostRow getAppDebugStatic = new(B, "getAppDebugStatic", "", HostType.Int, HostValue.Int(0));
     public static readonly HostRow canShowOppoGameCenterStatic = new(G, "canShowOppoGameCenterStatic", "", HostType.Bool, false);
     public static readonly HostRow openOppoGameCenterStatic = new(G, "openOppoGameCenterStatic", "");
+    public static readonly HostRow preloadEffect = new(G, "preloadEffect", "path[{0}]", HostType.Text);
+    public static readonly HostRow playEffect = new(G, "playEffect", "path[{0}]isLoop[{1}]pitch[{2}]pan[{3}]gain[{4}]", HostType.Int, HostValue.Int(0),
+        HostType.Text, HostType.Bool, HostType.Float, HostType.Float, HostType.Float);
+    public static readonly HostRow stopEffect = new(G, "stopEffect", "soundId[{0}]", HostType.Int);
+    public static readonly HostRow setEffectsVolume = new(G, "setEffectsVolume", "volume[{0}]", HostType.Float);
+    public static readonly HostRow end = new(G, "end", "");
 }
 
 /// <summary>The iOS counterpart; no facade calls it.</summary>
