@@ -66,6 +66,7 @@ internal static class GameStatics
 
         TransitionAnima.ResetForTests();
         UIModule.ResetForTests();
+        AdaptiveBangs.ResetForTests();
         SortingLayer.Configure([]);
         InputManager.ResetForTests();
 
