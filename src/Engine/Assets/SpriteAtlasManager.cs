@@ -39,6 +39,23 @@ public static class SpriteAtlasManager
     /// <summary>Whether anything listens for atlas requests in the current runtime.</summary>
     public static bool HasListeners => State()?.Handlers is not null;
 
+    /// <summary>
+    /// Raises <see cref="AtlasRequested"/> with the tag and the callback, as a shown sprite of an unloaded atlas does;
+    /// false when nothing listens (the request then goes unanswered).
+    /// </summary>
+    public static bool RequestAtlas(string tag, Action<SpriteAtlas?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        ArgumentNullException.ThrowIfNull(callback);
+        if (State()?.Handlers is not { } handlers)
+        {
+            return false;
+        }
+
+        handlers(tag, callback);
+        return true;
+    }
+
     /// <summary>The atlas registered under a tag by an answered request, or null.</summary>
     public static SpriteAtlas? Registered(string tag) =>
         State() is { } s && s.Atlases.TryGetValue(tag, out var a) && !a.IsDestroyed ? a : null;
@@ -125,14 +142,10 @@ public static class SpriteAtlasManager
             }
 
             p.Requested = true;
-            var handlers = State()?.Handlers;
-            if (handlers is null)
+            if (!RequestAtlas(p.Tag, atlas => Answer(component, p, atlas)))
             {
                 Log.Warning($"'{component.OwnerOrNull?.Name}' shows a sprite of atlas '{p.Tag}', which is not loaded, and nothing answers atlas requests; it stays empty");
-                continue;
             }
-
-            handlers(p.Tag, atlas => Answer(component, p, atlas));
         }
     }
 
