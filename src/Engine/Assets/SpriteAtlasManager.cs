@@ -8,7 +8,7 @@ namespace Tonefall.Engine;
 /// Sprites that templates refer to by their atlas's tag rather than by a bundle asset. Reading such a reference
 /// leaves the field empty and remembers the tag and the sprite name; when the image or sprite renderer holding it is
 /// first shown and no atlas of that tag is registered yet, <see cref="AtlasRequested"/> is raised with the tag and a
-/// callback. The atlas given to the callback is registered under the tag and fills the sprite; an empty one leaves
+/// callback (once; again on a later showing only when nothing listened). The atlas given to the callback is registered under the tag and fills the sprite; an empty one leaves
 /// it empty. Main thread only.
 /// </summary>
 public static class SpriteAtlasManager
@@ -141,8 +141,9 @@ public static class SpriteAtlasManager
                 continue;
             }
 
-            p.Requested = true;
-            if (!RequestAtlas(p.Tag, atlas => Answer(component, p, atlas)))
+            // Unheard, it asks again the next time it is shown.
+            p.Requested = RequestAtlas(p.Tag, atlas => Answer(component, p, atlas));
+            if (!p.Requested)
             {
                 Log.Warning($"'{component.OwnerOrNull?.Name}' shows a sprite of atlas '{p.Tag}', which is not loaded, and nothing answers atlas requests; it stays empty");
             }

@@ -95,7 +95,13 @@ public sealed class AtlasTagTests : AssetTestBase
         Assert.Contains(Warnings, w => w.Contains("nothing answers atlas requests", StringComparison.Ordinal));
         Assert.False(SpriteAtlasManager.RequestAtlas("Icons", _ => { }));
 
+        // Unheard, it asks again when shown again once something listens.
         Listen();
+        unanswered.SetActive(false);
+        unanswered.SetActive(true);
+        Assert.Equal(2, _requests.Count);
+        _requests.Clear();
+
         var copy = EngineObject.Instantiate(template);
         foreach (var r in _requests)
         {
