@@ -29,6 +29,9 @@ internal static class DesktopWiring
             case "host":
                 HostDemo.Build();
                 return true;
+            case "widgets":
+                WidgetsDemo.Build();
+                return true;
             default:
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
                 return false;

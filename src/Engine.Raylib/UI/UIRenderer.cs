@@ -5,7 +5,7 @@ namespace Tonefall.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws the UI's draw list over the 3D scene: screen-space triangles in sorting order, each batch with its
-/// texture (from the window's shared <see cref="GpuTextures"/>), its clip rectangle as a scissor, and the gray,
+/// texture (from the window's shared <see cref="GpuTextures"/>), its clip rectangle as a scissor (a batch drawn outside the masks: once per part around the excluded rectangle), and the gray,
 /// mark-gray, light ("_Bright") or flash effect as a shader.
 /// </summary>
 public sealed class UIRenderer : IRenderer, IDisposable
@@ -60,48 +60,21 @@ public sealed class UIRenderer : IRenderer, IDisposable
         var indices = list.Indices;
         foreach (var batch in list.Batches)
         {
+            if (batch.ClipMode == UIClipMode.OutsideMasks)
+            {
+                DrawOutside(batch, vertices, indices, height);
+                continue;
+            }
+
             if (batch.Clipped)
             {
-                var c = batch.Clip;
-                var x = (int)MathF.Floor(c.xMin);
-                var yTop = (int)MathF.Floor(height - c.yMax);
-                var w = Math.Max(0, (int)MathF.Ceiling(c.xMax) - x);
-                var h = Math.Max(0, (int)MathF.Ceiling(height - c.yMin) - yTop);
-                if (w == 0 || h == 0)
+                if (!BeginScissor(batch.Clip, height))
                 {
                     continue;
                 }
-
-                Raylib.BeginScissorMode(x, yTop, w, h);
             }
 
-            var shader = _shaders.Begin(batch.Material, batch.UvBounds, Time.RealtimeSinceStartup);
-            var textureId = batch.Texture is { } tex ? GpuTextures.Id(tex) : Rlgl.GetTextureIdDefault();
-            var end = batch.IndexStart + batch.IndexCount;
-            for (var start = batch.IndexStart; start < end; start += ChunkVertices)
-            {
-                var stop = Math.Min(end, start + ChunkVertices);
-                Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
-                Rlgl.SetTexture(textureId);
-                Rlgl.Begin(Quads);
-                for (var i = start; i + 2 < stop; i += 3)
-                {
-                    Emit(vertices[indices[i]], height);
-                    Emit(vertices[indices[i + 1]], height);
-                    ref readonly var last = ref vertices[indices[i + 2]];
-                    Emit(last, height);
-                    Emit(last, height);
-                }
-
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-            }
-
-            if (shader)
-            {
-                Raylib.EndShaderMode();
-            }
-
+            DrawBatch(batch, vertices, indices, height);
             if (batch.Clipped)
             {
                 Raylib.EndScissorMode();
@@ -111,6 +84,80 @@ public sealed class UIRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The parts of the batch's area (its clip, or the whole screen) around the excluded rectangle: above, below, left, right.
+    private void DrawOutside(in UIDrawBatch batch, ReadOnlySpan<UIDrawVertex> vertices, ReadOnlySpan<int> indices, int height)
+    {
+        var area = batch.Clipped ? batch.Clip : new Rect(0, 0, Screen.Width, height);
+        var ex = batch.Excluded;
+        var xMin = MathF.Max(area.xMin, MathF.Min(area.xMax, ex.xMin));
+        var xMax = MathF.Min(area.xMax, MathF.Max(area.xMin, ex.xMax));
+        var yMin = MathF.Max(area.yMin, MathF.Min(area.yMax, ex.yMin));
+        var yMax = MathF.Min(area.yMax, MathF.Max(area.yMin, ex.yMax));
+        Span<Rect> parts =
+        [
+            Rect.MinMaxRect(area.xMin, yMax, area.xMax, area.yMax),
+            Rect.MinMaxRect(area.xMin, area.yMin, area.xMax, yMin),
+            Rect.MinMaxRect(area.xMin, yMin, xMin, yMax),
+            Rect.MinMaxRect(xMax, yMin, area.xMax, yMax),
+        ];
+        foreach (var part in parts)
+        {
+            if (part.width <= 0f || part.height <= 0f || !BeginScissor(part, height))
+            {
+                continue;
+            }
+
+            DrawBatch(batch, vertices, indices, height);
+            Raylib.EndScissorMode();
+        }
+    }
+
+    // Screen rectangles have their origin at the bottom-left; scissors at the top-left.
+    private static bool BeginScissor(Rect c, int height)
+    {
+        var x = (int)MathF.Floor(c.xMin);
+        var yTop = (int)MathF.Floor(height - c.yMax);
+        var w = Math.Max(0, (int)MathF.Ceiling(c.xMax) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(height - c.yMin) - yTop);
+        if (w == 0 || h == 0)
+        {
+            return false;
+        }
+
+        Raylib.BeginScissorMode(x, yTop, w, h);
+        return true;
+    }
+
+    private void DrawBatch(in UIDrawBatch batch, ReadOnlySpan<UIDrawVertex> vertices, ReadOnlySpan<int> indices, int height)
+    {
+        var shader = _shaders.Begin(batch.Material, batch.UvBounds, Time.RealtimeSinceStartup);
+        var textureId = batch.Texture is { } tex ? GpuTextures.Id(tex) : Rlgl.GetTextureIdDefault();
+        var end = batch.IndexStart + batch.IndexCount;
+        for (var start = batch.IndexStart; start < end; start += ChunkVertices)
+        {
+            var stop = Math.Min(end, start + ChunkVertices);
+            Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin(Quads);
+            for (var i = start; i + 2 < stop; i += 3)
+            {
+                Emit(vertices[indices[i]], height);
+                Emit(vertices[indices[i + 1]], height);
+                ref readonly var last = ref vertices[indices[i + 2]];
+                Emit(last, height);
+                Emit(last, height);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        if (shader)
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     private static void Emit(in UIDrawVertex v, float height)

@@ -38,6 +38,9 @@ public sealed class Sprite : EngineObject
 
     public float PixelsPerUnit { get; }
 
+    /// <summary>The atlas the sprite belongs to, when it was made by one.</summary>
+    public SpriteAtlas? Atlas { get; internal set; }
+
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Rect.width / PixelsPerUnit, Rect.height / PixelsPerUnit);
 
@@ -66,6 +69,7 @@ public sealed class SpriteAtlas : EngineObject
 {
     private readonly List<Sprite> _sprites = new();
     private readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
+    private string? _tag;
 
     public SpriteAtlas(Texture2D texture)
     {
@@ -73,6 +77,19 @@ public sealed class SpriteAtlas : EngineObject
     }
 
     public Texture2D Texture { get; }
+
+    /// <summary>The tag templates refer to the atlas by; its name unless set.</summary>
+    public string Tag
+    {
+        get => _tag ?? Name;
+        set => _tag = value;
+    }
+
+    /// <summary>
+    /// Templates written with sprites of this atlas refer to them by <see cref="Tag"/> and sprite name, and the atlas
+    /// is asked for (<see cref="SpriteAtlasManager.AtlasRequested"/>) when such a sprite is first shown.
+    /// </summary>
+    public bool ReferencedByTag { get; set; }
 
     public int SpriteCount => _sprites.Count;
 
@@ -83,6 +100,7 @@ public sealed class SpriteAtlas : EngineObject
     {
         var sprite = Sprite.Create(Texture, rect, pivot, pixelsPerUnit, border);
         sprite.Name = name;
+        sprite.Atlas = this;
         if (_byName.TryGetValue(name, out var old))
         {
             _sprites[_sprites.IndexOf(old)] = sprite;

@@ -120,6 +120,7 @@ internal static class ObjectCopier
                 if (src is Component sc && dst is Component dc && sc is not Transform)
                 {
                     CopyFields(sc, dc, map);
+                    SpriteAtlasManager.CopyPending(sc, dc);
                 }
             }
 

@@ -26,6 +26,12 @@ public sealed class SpriteRenderer : Renderer
         set => sprite = value;
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SpriteAtlasManager.OnShown(this);
+    }
+
     public Color Color
     {
         get => color;

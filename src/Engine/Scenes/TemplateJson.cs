@@ -13,7 +13,8 @@ namespace Tonefall.Engine;
 /// component of the same tree <c>{"ref": path, "component": type, "index": n}</c>, where the path is names
 /// separated by "/" from the root ("" is the root itself; a segment "#k" is the k-th child, used when a name
 /// is shared by siblings); to an asset <c>{"asset": name, "bundle": name, "sprite": name}</c> (bundle left out
-/// for the bundle being written); to a built-in resource <c>{"builtin": path}</c>.</para>
+/// for the bundle being written); to a built-in resource <c>{"builtin": path}</c>. A component's sprite field whose
+/// atlas is referenced by tag (<see cref="SpriteAtlas.ReferencedByTag"/>) is <c>{"atlasTag": tag, "sprite": name}</c>.</para>
 /// The writer is a build tool: a value it cannot store (a reference to an object outside the tree that is no
 /// asset) throws <see cref="InvalidOperationException"/> naming the object and field.
 /// </summary>
@@ -104,6 +105,16 @@ public static class TemplateJson
         foreach (var f in SerializedFields.Of(target.GetType()))
         {
             w.WritePropertyName(f.Name);
+            if (target is Component c && f.FieldType == typeof(Sprite) &&
+                SpriteAtlasManager.TagReferenceOf(c, f, f.GetValue(target) as Sprite) is { } byTag)
+            {
+                w.WriteStartObject();
+                w.WriteString("atlasTag", byTag.Tag);
+                w.WriteString("sprite", byTag.Sprite);
+                w.WriteEndObject();
+                continue;
+            }
+
             WriteValue(w, f.GetValue(target), f.FieldType, ctx, where + ", field '" + f.Name + "'");
         }
 

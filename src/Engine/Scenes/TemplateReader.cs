@@ -405,6 +405,13 @@ internal static class TemplateReader
                 continue;
             }
 
+            if (target is Component holder && field.FieldType == typeof(Sprite) && p.Value.ValueKind == JsonValueKind.Object &&
+                p.Value.TryGetProperty("atlasTag", out _))
+            {
+                ReadSpriteByTag(holder, field, p.Value, ctx, where + ", field '" + p.Name + "'");
+                continue;
+            }
+
             if (TryRead(p.Value, field.FieldType, ctx, where + ", field '" + p.Name + "'", out var value))
             {
                 field.SetValue(target, value);
@@ -531,6 +538,19 @@ internal static class TemplateReader
         return false;
     }
 
+    // {"atlasTag": tag, "sprite": name}: the sprite of an atlas that is asked for when the holder is first shown.
+    private static void ReadSpriteByTag(Component holder, FieldInfo field, JsonElement e, ReadContext ctx, string where)
+    {
+        if (e.GetProperty("atlasTag") is not { ValueKind: JsonValueKind.String } tag || tag.GetString() is not { Length: > 0 } tagText ||
+            !e.TryGetProperty("sprite", out var sprite) || sprite.ValueKind != JsonValueKind.String)
+        {
+            ctx.Error($"{where}: a sprite by atlas tag needs the texts \"atlasTag\" and \"sprite\"");
+            return;
+        }
+
+        field.SetValue(holder, SpriteAtlasManager.Bind(holder, field, tagText, sprite.GetString()!));
+    }
+
     private static EngineObject? ResolveReference(JsonElement e, Type t, ReadContext ctx, string where)
     {
         if (e.TryGetProperty("builtin", out var builtin))
@@ -598,6 +618,11 @@ internal static class TemplateReader
         if (e.TryGetProperty("ref", out _))
         {
             return Narrow(null, e, t, ctx, where);
+        }
+
+        if (e.TryGetProperty("atlasTag", out _))
+        {
+            throw new FormatException("a sprite by atlas tag can only be a component's own sprite field");
         }
 
         throw new FormatException("a reference needs \"ref\", \"asset\" or \"builtin\"");

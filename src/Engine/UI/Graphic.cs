@@ -249,8 +249,31 @@ public abstract class MaskableGraphic : Graphic
 
     public override Material? MaterialForRendering => GetModifiedMaterial(Material);
 
+    /// <summary>
+    /// How the enclosing masks act on the graphic. The toolkit's masks clip by rectangle, not by stencil, so a material
+    /// hook that would test the masks' stencil sets this instead; the draw list carries it.
+    /// </summary>
+    public UIClipMode ClipMode { get; protected set; }
+
     /// <summary>The material hook: the material the graphic is drawn with, given the one set on it.</summary>
     public virtual Material? GetModifiedMaterial(Material? baseMaterial) => baseMaterial;
+
+    /// <summary>The enclosing masks changed (one was enabled or disabled above the graphic).</summary>
+    public virtual void RecalculateMasking() => SetMaterialDirty();
+}
+
+/// <summary>How the masks around a graphic act on it.</summary>
+public enum UIClipMode
+{
+    /// <summary>Drawn only inside the enclosing masks' rectangles (or everywhere when there are none).</summary>
+    Inside = 0,
+
+    /// <summary>
+    /// Drawn only outside the area where the enclosing <see cref="Mask"/>s overlap, counting the masks between the
+    /// graphic and the nearest canvas that overrides sorting (rectangle masks still clip as usual). Without such a
+    /// mask the graphic draws as with <see cref="Inside"/>.
+    /// </summary>
+    OutsideMasks = 1,
 }
 
 /// <summary>A component that rewrites the mesh of the graphic on its object after every rebuild.</summary>

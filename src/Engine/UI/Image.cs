@@ -190,6 +190,12 @@ public class Image : MaskableGraphic, ILayoutElement
         return s.Texture.GetPixel(px, py).a >= alphaHitTestMinimumThreshold;
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SpriteAtlasManager.OnShown(this);
+    }
+
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         if (sprite is null)

@@ -17,7 +17,17 @@ public class Mask : Behaviour, IClipper
         }
     }
 
-    protected override void OnEnable() => UISystem.MarkLayoutChanged();
+    protected override void OnEnable() => StencilChanged();
 
-    protected override void OnDisable() => UISystem.MarkLayoutChanged();
+    protected override void OnDisable() => StencilChanged();
+
+    // Graphics that count the masks above them (reverse masks) must count again.
+    private void StencilChanged()
+    {
+        UISystem.MarkLayoutChanged();
+        foreach (var g in SceneObject.GetComponentsInChildren<MaskableGraphic>(true))
+        {
+            g.RecalculateMasking();
+        }
+    }
 }

@@ -10,6 +10,12 @@ public struct UIDrawBatch
     /// <summary>Clip rectangle in screen pixels (origin bottom-left).</summary>
     public Rect Clip;
 
+    /// <summary><see cref="UIClipMode.OutsideMasks"/>: the batch draws only outside <see cref="Excluded"/>.</summary>
+    public UIClipMode ClipMode;
+
+    /// <summary>With <see cref="UIClipMode.OutsideMasks"/>, the screen rectangle (pixels, origin bottom-left) left undrawn.</summary>
+    public Rect Excluded;
+
     /// <summary>The texture-coordinate bounds of the (first) graphic, for effects that sweep across it.</summary>
     public Rect UvBounds;
 

@@ -35,7 +35,7 @@ public sealed class UIDrawList
 
     internal void Append(
         Graphic g, Texture2D? texture, Material? material, bool clipped, Rect clip, Rect uvBounds,
-        List<UIVertex> verts, List<int> indices, Matrix4x4 m, Color tint)
+        List<UIVertex> verts, List<int> indices, Matrix4x4 m, Color tint, UIClipMode mode = UIClipMode.Inside, Rect excluded = default)
     {
         GraphicCount++;
         EnsureCapacity(VertexCount + verts.Count, IndexCount + indices.Count);
@@ -58,7 +58,7 @@ public sealed class UIDrawList
             _indices[IndexCount++] = baseVertex + indices[i];
         }
 
-        AddToBatch(g, null, texture, material, clipped, clip, uvBounds, start);
+        AddToBatch(g, null, texture, material, clipped, clip, uvBounds, start, mode, excluded);
     }
 
     /// <summary>A renderer's quad from <paramref name="min"/> to <paramref name="max"/> in its local space, never clipped.</summary>
@@ -91,7 +91,9 @@ public sealed class UIDrawList
         }
     }
 
-    private void AddToBatch(Graphic? g, Renderer? r, Texture2D? texture, Material? material, bool clipped, Rect clip, Rect uvBounds, int start)
+    private void AddToBatch(
+        Graphic? g, Renderer? r, Texture2D? texture, Material? material, bool clipped, Rect clip, Rect uvBounds, int start,
+        UIClipMode mode = UIClipMode.Inside, Rect excluded = default)
     {
         var count = IndexCount - start;
         var n = _batches.Count;
@@ -99,7 +101,7 @@ public sealed class UIDrawList
         {
             var last = _batches[n - 1];
             if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Material, material) && last.Clipped == clipped &&
-                (!clipped || last.Clip == clip) && (material is null || material.Shader != ShaderKind.Flash) &&
+                (!clipped || last.Clip == clip) && last.ClipMode == mode && (mode == UIClipMode.Inside || last.Excluded == excluded) && (material is null || material.Shader != ShaderKind.Flash) &&
                 last.IndexStart + last.IndexCount == start)
             {
                 last.IndexCount += count;
@@ -114,6 +116,8 @@ public sealed class UIDrawList
             Material = material,
             Clipped = clipped,
             Clip = clip,
+            ClipMode = mode,
+            Excluded = excluded,
             UvBounds = uvBounds,
             IndexStart = start,
             IndexCount = count,

@@ -308,7 +308,7 @@ public sealed class UISystem
         var udt = fresh ? Time.UnscaledDeltaTime : 0f;
         foreach (var root in _roots)
         {
-            _pending.Add(new PendingCanvas(root, new VisitState(1f, true, null, false, default), _hierarchyCounter++));
+            _pending.Add(new PendingCanvas(root, new VisitState(1f, true, null, false, default, 0, default, false, default), _hierarchyCounter++));
         }
 
         for (var p = 0; p < _pending.Count; p++)
@@ -374,7 +374,8 @@ public sealed class UISystem
 
         if (ownCanvas is not null && !ReferenceEquals(ownCanvas, group) && ownCanvas.OverrideSorting)
         {
-            _pending.Add(new PendingCanvas(ownCanvas, s, index));
+            // Reverse masks count the masks below the nearest sorting canvas only.
+            _pending.Add(new PendingCanvas(ownCanvas, s with { MaskDepth = 0, OuterClipped = s.Clipped, OuterClip = s.Clip }, index));
             return;
         }
 
@@ -410,7 +411,8 @@ public sealed class UISystem
                 g.Rebuild();
                 var clipped = s.Clipped && (g is not MaskableGraphic mg || mg.Maskable);
                 var hidden = clipper is Mask { ShowMaskGraphic: false };
-                _entries.Add(new GraphicEntry(g, s.Alpha, s.Blocks, s.Raycaster, clipped, s.Clip, layerId, order, hidden));
+                _entries.Add(new GraphicEntry(
+                    g, s.Alpha, s.Blocks, s.Raycaster, clipped, s.Clip, layerId, order, hidden, s.MaskDepth, s.MaskOverlap, s.OuterClipped, s.OuterClip));
             }
             else if (comps[i] is Renderer r && r.IsActiveAndEnabled && IsFlat(r))
             {
@@ -426,6 +428,16 @@ public sealed class UISystem
             var r = rt.WorldRect;
             s.Clip = s.Clipped ? Intersect(s.Clip, r) : r;
             s.Clipped = true;
+            if (clipper is Mask)
+            {
+                s.MaskOverlap = s.MaskDepth > 0 ? Intersect(s.MaskOverlap, r) : r;
+                s.MaskDepth++;
+            }
+            else
+            {
+                s.OuterClip = s.OuterClipped ? Intersect(s.OuterClip, r) : r;
+                s.OuterClipped = true;
+            }
         }
 
         var children = t.Children;
@@ -470,6 +482,13 @@ public sealed class UISystem
 
             var m = g.Transform.LocalToWorldMatrix;
             var material = g.MaterialForRendering;
+            if (g is MaskableGraphic { ClipMode: UIClipMode.OutsideMasks } && e.MaskDepth > 0 && e.Clipped)
+            {
+                // Drawn where the enclosing masks are not; rectangle masks and masks above the sorting canvas still clip.
+                dl.Append(g, g.MainTexture, material, e.OuterClipped, e.OuterClip, g.UvBounds, verts, indices, m, tint.WithAlpha(alpha), UIClipMode.OutsideMasks, e.MaskOverlap);
+                continue;
+            }
+
             dl.Append(g, g.MainTexture, material, e.Clipped, e.Clip, g.UvBounds, verts, indices, m, tint.WithAlpha(alpha));
         }
     }
@@ -531,12 +550,15 @@ public sealed class UISystem
         return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
     }
 
-    private record struct VisitState(float Alpha, bool Blocks, GraphicRaycaster? Raycaster, bool Clipped, Rect Clip);
+    // MaskDepth and MaskOverlap: the masks since the nearest sorting canvas; OuterClip: every other clip.
+    private record struct VisitState(
+        float Alpha, bool Blocks, GraphicRaycaster? Raycaster, bool Clipped, Rect Clip, int MaskDepth, Rect MaskOverlap, bool OuterClipped, Rect OuterClip);
 
     private readonly record struct PendingCanvas(Canvas Canvas, VisitState State, int HierarchyIndex);
 
     private readonly record struct SortGroup(int LayerRank, int Order, int HierarchyIndex, int Start, int Count);
 
     private readonly record struct GraphicEntry(
-        Graphic Graphic, float Alpha, bool Blocks, GraphicRaycaster? Raycaster, bool Clipped, Rect Clip, int LayerId, int Order, bool Hidden);
+        Graphic Graphic, float Alpha, bool Blocks, GraphicRaycaster? Raycaster, bool Clipped, Rect Clip, int LayerId, int Order, bool Hidden,
+        int MaskDepth, Rect MaskOverlap, bool OuterClipped, Rect OuterClip);
 }

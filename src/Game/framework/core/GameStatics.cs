@@ -67,6 +67,7 @@ internal static class GameStatics
         TransitionAnima.ResetForTests();
         UIModule.ResetForTests();
         BaseEffect.ResetForTests();
+        AdaptiveBangs.ResetForTests();
         SortingLayer.Configure([]);
         InputManager.ResetForTests();
         AudioManager.ResetForTests();
