@@ -72,6 +72,8 @@ internal static class GameStatics
         KRVSDKManager.ResetForTests();
         AndroidClass.ResetForTests();
         ReportManager.ResetForTests();
+        SdkCache.ResetForTests();
+        ReportHelper.ResetForTests();
         PermissionMgr.ClearPermissions();
         SDKToolManager.Instance = null;
         AppUserManager.Instance = null;
