@@ -152,6 +152,9 @@ public sealed class SandboxState
 /// <summary>Analytics calls as JSON lines in "analytics.jsonl"; nothing leaves the machine.</summary>
 public sealed class AnalyticsLog(string path)
 {
+    // The file is read by people, not embedded in a page: quotes as \" and letters of every script as they are.
+    private static readonly JsonSerializerOptions s_readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private bool _warned;
 
     public string Path { get; } = path;
@@ -163,7 +166,7 @@ public sealed class AnalyticsLog(string path)
             ["time"] = utc.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
             ["method"] = method,
             ["arguments"] = arguments,
-        });
+        }, s_readable);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
