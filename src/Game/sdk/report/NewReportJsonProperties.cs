@@ -149,13 +149,13 @@ namespace KRVSDK.NewReport.JsonProperties
     {
         private const string Hex = "0123456789ABCDEF";
 
-        [ThreadStatic]
-        private static StringBuilder? t_builder;
+        // Main thread only, like every report: one builder serves every record.
+        private static readonly StringBuilder s_builder = new(256);
 
         public static string Write(NewReportJsonPropertiesBase record)
         {
             ArgumentNullException.ThrowIfNull(record);
-            var sb = t_builder ??= new StringBuilder(256);
+            var sb = s_builder;
             sb.Clear();
             sb.Append('{');
             var list = record.PropertyList;
@@ -188,7 +188,8 @@ namespace KRVSDK.NewReport.JsonProperties
             if (sb.Capacity > 4096)
             {
                 // One long text must not keep a large buffer for the rest of the run.
-                t_builder = null;
+                sb.Clear();
+                sb.Capacity = 256;
             }
 
             return json;
