@@ -11,6 +11,7 @@ namespace Tonefall.Bench;
 /// A window's opening and closing reports, new style, through the analytics facade and the desktop host into its
 /// analytics file, with framework logging off as in a release build. The records are made by the first pair; later
 /// pairs should allocate only their texts (the JSON text, the host's line), well under 2 KB a report.
+/// Measured (ShortRun, Release): about 28 us and 800 B a pair, so about 400 B a report.
 /// </summary>
 [MemoryDiagnoser]
 public class ReportBenchmarks
