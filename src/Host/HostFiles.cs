@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -152,22 +153,56 @@ public sealed class SandboxState
 /// <summary>Analytics calls as JSON lines in "analytics.jsonl"; nothing leaves the machine.</summary>
 public sealed class AnalyticsLog(string path)
 {
+    // The file is read by people, not embedded in a page: quotes as \" and letters of every script as they are.
+    private static readonly JsonWriterOptions s_readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    // Every call writes a line, so the line is built in one reused buffer.
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private Utf8JsonWriter? _writer;
     private bool _warned;
 
     public string Path { get; } = path;
 
     public void Write(DateTime utc, string method, IReadOnlyList<string?> arguments)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
+        ArgumentNullException.ThrowIfNull(arguments);
+        _line.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(_line, s_readable);
+        writer.Reset(_line);
+        Span<char> time = stackalloc char[40];
+        utc.TryFormat(time, out var length, "o", System.Globalization.CultureInfo.InvariantCulture);
+        writer.WriteStartObject();
+        writer.WriteString("time", time[..length]);
+        writer.WriteString("method", method);
+        writer.WriteStartArray("arguments");
+        for (var i = 0; i < arguments.Count; i++)
         {
-            ["time"] = utc.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
-            ["method"] = method,
-            ["arguments"] = arguments,
-        });
+            if (arguments[i] is { } argument)
+            {
+                writer.WriteStringValue(argument);
+            }
+            else
+            {
+                writer.WriteNullValue();
+            }
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+        writer.Flush();
+        _line.Write("\n"u8);
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            File.AppendAllText(Path, line + "\n", new UTF8Encoding(false));
+            try
+            {
+                File.AppendAllBytes(Path, _line.WrittenSpan);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // The host's folder is made with the first line (and again should it go during the run).
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+                File.AppendAllBytes(Path, _line.WrittenSpan);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -78,6 +78,8 @@ internal static class GameStatics
         KRVSDKManager.ResetForTests();
         AndroidClass.ResetForTests();
         ReportManager.ResetForTests();
+        SdkCache.ResetForTests();
+        ReportHelper.ResetForTests();
         PermissionMgr.ClearPermissions();
         SDKToolManager.Instance = null;
         AppUserManager.Instance = null;

@@ -13,6 +13,9 @@ public partial class AdsManager : Behaviour
 
     private static readonly AdsManager s_withoutHost = new();
 
+    /// <summary>The game argument of interstitials; the report manager sets it to the game and mode when a mode starts.</summary>
+    public string GameName = "SDKTest";
+
     /// <summary>The host's id of the feed advert on screen; -1 when there is none.</summary>
     public int currInformationFlowId = -1;
 

@@ -1,7 +1,9 @@
 using GameFramework;
 using KRVSDK;
 using Tonefall.Engine;
+using Tonefall.Engine.Host;
 using Tonefall.Engine.UI;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.UI.Windows;
 
@@ -102,16 +104,62 @@ public sealed class NoTemplateUI : BaseUI
 {
 }
 
-/// <summary>The analytics facade, recording what the windows report.</summary>
+/// <summary>
+/// The analytics facade with new-style reports on; <see cref="Calls"/> reads the window events that reached the
+/// scripted host, one line each.
+/// </summary>
 public sealed class RecordingReports : ReportManager
 {
-    public List<string> Calls { get; } = new();
+    public HostReportLines Calls { get; } = new();
 
-    public override void NewReportOpenUI(string UIName, string UImode, string LastUIName, string LastUIMode) =>
-        Calls.Add($"open {UIName} mode={UImode} last={LastUIName} lastMode={LastUIMode}");
+    protected override void Awake()
+    {
+        base.Awake();
+        useReportType = UseReportType.NewReport;
+        Calls.Clear();
+    }
+}
 
-    public override void NewReportCloseUI(string UIName, int _duration, string UImode) =>
-        Calls.Add($"close {UIName} {_duration} mode={UImode}");
+/// <summary>The window events the host was sent since the last <see cref="Clear"/>, as "open …" and "close …" lines.</summary>
+public sealed class HostReportLines : IReadOnlyList<string>
+{
+    private int _from;
+
+    private static ScriptedHost Host => HostLayer.Current as ScriptedHost
+        ?? throw new Xunit.Sdk.XunitException("The window reports are read from the scripted host, and none is installed.");
+
+    public int Count => Lines().Count;
+
+    public string this[int index] => Lines()[index];
+
+    public void Clear() => _from = Host.Calls.Count;
+
+    public IEnumerator<string> GetEnumerator() => Lines().GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private List<string> Lines()
+    {
+        var lines = new List<string>();
+        var calls = Host.Calls;
+        for (var i = _from; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Method != "onNewEvent" || call.Arguments.Count != 2 || call.Arguments[0] is not ("ui_open" or "ui_close"))
+            {
+                continue;
+            }
+
+            using var json = System.Text.Json.JsonDocument.Parse(call.Arguments[1]!);
+            var p = json.RootElement;
+            string Text(string name) => p.GetProperty(name).GetString()!;
+            lines.Add(call.Arguments[0] == "ui_open"
+                ? $"open {Text("ui_name")} mode={Text("mode_name")} last={Text("ui_name_last")} lastMode={Text("ui_mode_last")}"
+                : $"close {Text("ui_name")} {p.GetProperty("_duration").GetInt32()} mode={Text("mode_name")}");
+        }
+
+        return lines;
+    }
 }
 
 /// <summary>Stands in for the game's entry component: the module list's handshake, then the modules' frames.</summary>
