@@ -341,14 +341,14 @@ public class JsonHelper
 
         if (first is 't' or 'f' or 'T' or 'F')
         {
-            var word = first + ReadBareText();
+            var word = (first + ReadBareText()).TrimEnd(s_lineBreaks);
             return Leaf(word.ToLowerInvariant() == "true");
         }
 
         if (first is 'n' or 'N')
         {
             // The writer's text for a float that is not a number; every other word is a null.
-            var word = first + ReadBareText();
+            var word = (first + ReadBareText()).TrimEnd(s_lineBreaks);
             if (word == "NaN")
             {
                 var nan = new JsonData();
@@ -371,7 +371,7 @@ public class JsonHelper
             return null;
         }
 
-        text = text.Trim(' ');
+        text = text.Trim(' ').Trim(s_lineBreaks).Trim(' ');
         var number = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
         var node = new JsonData();
         node.SetNumber(number, text);
@@ -386,6 +386,11 @@ public class JsonHelper
     }
 
     /// <summary>Collects characters up to a quote, comma, closing bracket or the end; brackets are given back.</summary>
+    // Line breaks outside texts are dropped before the read, but after a damaged text whose quotes no longer pair up
+    // the drop takes the rest for a text and keeps them: a bare value still ends without them, as if they were
+    // gone. (A blank stays part of a word: "true " reads as false.)
+    private static readonly char[] s_lineBreaks = ['\r', '\n'];
+
     private string ReadBareText()
     {
         var start = Position;

@@ -58,6 +58,20 @@ public sealed class JsonDamagedTextTests : IDisposable
         Assert.Equal(expected, tree is null ? null : Json.ToJson(tree));
     }
 
+    [Theory]
+    // An unpaired quote (a damaged key) keeps the line breaks after it in the text: the values beside them are
+    // still read without them, so a number is written clean and a truth value keeps its sense.
+    [InlineData("{\"L\":[{\"D\":false,f\"S\":282\":[2,-1]},{\"Id\":1,\"S\":67\n,\"T\":true\n}]}", "{\"L\":[{\"D\":false,\"fS\":282},[2,-1],{\"Id\":1,\"S\":67,\"T\":true}]}")]
+    [InlineData("[{f\"S\":2\":[1]},{\"n\":-12.5\r\n,\"x\":NaN\n,\"f\":false\n}]", "[{\"fS\":2},[1],{\"n\":-12.5,\"x\":NaN,\"f\":false}]")]
+    public void line_breaks_beside_a_bare_value_are_not_part_of_it(string text, string expected)
+    {
+        var tree = Within(() => Json.ToObject(text), text);
+        Assert.NotNull(tree);
+        var written = Json.ToJson(tree);
+        Assert.Equal(expected, written);
+        Assert.Equal(written, Json.ToJson(Json.ToObject(written)!));
+    }
+
     [Fact]
     public void an_object_of_many_members_keeps_every_key_once_in_order()
     {
