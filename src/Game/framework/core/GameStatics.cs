@@ -68,6 +68,8 @@ internal static class GameStatics
         UIModule.ResetForTests();
         SortingLayer.Configure([]);
         InputManager.ResetForTests();
+        UIExtension.ResetForTests();
+        ConfirmTips.ResetForTests();
 
         KRVSDKManager.ResetForTests();
         AndroidClass.ResetForTests();
