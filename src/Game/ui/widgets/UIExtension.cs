@@ -252,7 +252,7 @@ public static class UIExtension
         }
         catch (Exception ex)
         {
-            CLog.Warning("SetSprite: the atlas ", atlasName, " failed to load: ", ex.Message);
+            CLog.Warning("SetSprite: the atlas " + atlasName + " failed to load: " + ex.Message);
             return;
         }
 
@@ -282,7 +282,7 @@ public static class UIExtension
         }
         catch (Exception ex)
         {
-            CLog.Warning("SetSpriteImage: the atlas ", atlasName, " failed to load: ", ex.Message);
+            CLog.Warning("SetSpriteImage: the atlas " + atlasName + " failed to load: " + ex.Message);
             return;
         }
 
@@ -307,13 +307,13 @@ public static class UIExtension
         }
         catch (Exception ex)
         {
-            CLog.Warning("SetTexturesSprite: ", path, " failed to load: ", ex.Message);
+            CLog.Warning("SetTexturesSprite: " + path + " failed to load: " + ex.Message);
             return;
         }
 
         if (sprite is null)
         {
-            CLog.Error("图片加载失败[", path, "]");
+            CLog.Error("图片加载失败[" + path + "]");
             return;
         }
 
@@ -479,7 +479,7 @@ public static class UIExtension
             Component c => c.SceneObject.Name,
             _ => "?",
         };
-        CLog.Error("UIExtension.", operation, ": no handler given for ", name);
+        CLog.Error("UIExtension." + operation + ": no handler given for " + name);
         return true;
     }
 

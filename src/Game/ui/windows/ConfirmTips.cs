@@ -196,7 +196,7 @@ public sealed class ConfirmTips
         var module = GameFrameEntry.GetModule<UIModule>();
         if (!module.IsRootReady)
         {
-            CLog.Error("ConfirmTips: the UI root is not in place; cannot show ", template);
+            CLog.Error("ConfirmTips: the UI root is not in place; cannot show " + template);
             return null;
         }
 
