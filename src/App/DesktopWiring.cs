@@ -29,6 +29,8 @@ internal static class DesktopWiring
             case "host":
                 HostDemo.Build();
                 return true;
+            case "confirm":
+                return ConfirmDemo.Build();
             default:
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
                 return false;
