@@ -193,8 +193,8 @@ public sealed class ConfirmTips
 
     private static SceneObject? Build(string template, string node)
     {
-        var module = GameFrameEntry.GetModule<UIModule>();
-        if (!module.IsRootReady)
+        // Asked before the window manager is up, there is nowhere to put the dialog; no module is made for it here.
+        if (GameFrameEntry.HaveModule<UIModule>() is not { IsRootReady: true } module)
         {
             CLog.Error("ConfirmTips: the UI root is not in place; cannot show " + template);
             return null;

@@ -187,6 +187,20 @@ public sealed class ConfirmTipsTests : WindowTestBase
     }
 
     [Fact]
+    public void before_the_window_manager_is_up_a_dialog_is_refused_with_an_error_and_no_module_is_made()
+    {
+        GameFrameEntry.Shutdown();
+        Runner.RunFrames(1);
+
+        ConfirmTips.ShowConfirm("early", (Action?)null, null);
+        ConfirmTips.ShowLoadingUI();
+
+        Assert.Null(GameFrameEntry.HaveModule<UIModule>());
+        Assert.Null(ConfirmTips.Window);
+        Assert.Equal(2, ErrorLines.Count(e => e.StartsWith("ConfirmTips: the UI root is not in place", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void a_windows_button_bound_with_add_click_is_clicked_by_path_and_with_the_dialog_open_only_the_dialog_takes_the_touch()
     {
         Open<FullUI>();
