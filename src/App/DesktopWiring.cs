@@ -32,6 +32,8 @@ internal static class DesktopWiring
             case "widgets":
                 WidgetsDemo.Build();
                 return true;
+            case "confirm":
+                return ConfirmDemo.Build();
             default:
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
                 return false;

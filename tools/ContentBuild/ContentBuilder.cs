@@ -178,6 +178,7 @@ public static class ContentBuilder
         Output.ProductTable.Write(stagedStreaming, tables);
         WriteFonts(Path.Combine(staging, DesktopRules.BuiltInFolder), fonts, Warn);
         WriteBootScene(Path.Combine(staging, DesktopRules.BuiltInFolder));
+        Scenes.BuiltinUI.Write(Path.Combine(staging, DesktopRules.BuiltInFolder));
 
         SwapIn(outDir, staging);
         File.WriteAllText(Path.Combine(outDir, ChartReportFile), chartReport);

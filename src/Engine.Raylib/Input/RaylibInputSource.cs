@@ -57,6 +57,44 @@ public sealed class RaylibInputSource : IInputSource
                 state.Keys.Add(code);
             }
         }
+
+        // The frame's key events: the window's queue of presses in order, then repeats, then releases.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (Lookup(key) is var code && code != KeyCode.None)
+            {
+                state.KeyEvents.Add(new KeyEvent(KeyEventType.Down, code));
+            }
+        }
+
+        foreach (var (rl, code) in KeyMap)
+        {
+            if (Raylib.IsKeyPressedRepeat(rl))
+            {
+                state.KeyEvents.Add(new KeyEvent(KeyEventType.Repeat, code));
+            }
+        }
+
+        foreach (var (rl, code) in KeyMap)
+        {
+            if (Raylib.IsKeyReleased(rl))
+            {
+                state.KeyEvents.Add(new KeyEvent(KeyEventType.Up, code));
+            }
+        }
+    }
+
+    private static KeyCode Lookup(KeyboardKey key)
+    {
+        foreach (var (rl, code) in KeyMap)
+        {
+            if (rl == key)
+            {
+                return code;
+            }
+        }
+
+        return KeyCode.None;
     }
 
     /// <summary>A raylib window point (top-left origin, window units) as an engine screen pixel.</summary>

@@ -13,6 +13,7 @@ public sealed class HeadlessInputSource : IInputSource
     private readonly HashSet<KeyCode> _keys = new();
     private readonly bool[] _buttons = new bool[InputState.MouseButtonCount];
     private readonly Queue<Action<HeadlessInputSource>> _steps = new();
+    private readonly List<KeyEvent> _keyEvents = new();
     private Vector2 _wheel;
 
     public bool TouchPressureSupported { get; set; }
@@ -45,15 +46,32 @@ public sealed class HeadlessInputSource : IInputSource
         return this;
     }
 
+    /// <summary>Holds a key; a key that was not held also reports a down event with the next sample.</summary>
     public HeadlessInputSource Press(KeyCode key)
     {
-        _keys.Add(key);
+        if (_keys.Add(key))
+        {
+            _keyEvents.Add(new KeyEvent(KeyEventType.Down, key));
+        }
+
         return this;
     }
 
+    /// <summary>Lets a key go; a key that was held also reports an up event with the next sample.</summary>
     public HeadlessInputSource Release(KeyCode key)
     {
-        _keys.Remove(key);
+        if (_keys.Remove(key))
+        {
+            _keyEvents.Add(new KeyEvent(KeyEventType.Up, key));
+        }
+
+        return this;
+    }
+
+    /// <summary>Queues a key event for the next sample as it stands, without changing what is held.</summary>
+    public HeadlessInputSource KeyEvent(KeyEventType type, KeyCode key)
+    {
+        _keyEvents.Add(new KeyEvent(type, key));
         return this;
     }
 
@@ -102,6 +120,7 @@ public sealed class HeadlessInputSource : IInputSource
         _keys.Clear();
         Array.Clear(_buttons);
         _steps.Clear();
+        _keyEvents.Clear();
         _wheel = Vector2.Zero;
     }
 
@@ -127,5 +146,8 @@ public sealed class HeadlessInputSource : IInputSource
         {
             state.Keys.Add(key);
         }
+
+        state.KeyEvents.AddRange(_keyEvents);
+        _keyEvents.Clear();
     }
 }

@@ -28,6 +28,7 @@ public static class Input
     private static readonly bool[] MouseNow = new bool[InputState.MouseButtonCount];
     private static readonly bool[] MouseBefore = new bool[InputState.MouseButtonCount];
     private static bool _anyKeyDown;
+    private static readonly List<KeyEvent> KeyEventList = new(16);
 
     public static int TouchCount => _touchCount;
 
@@ -41,6 +42,19 @@ public static class Input
 
     /// <summary>Wheel movement this frame (y: vertical wheel).</summary>
     public static Vector2 MouseScrollDelta { get; private set; }
+
+    /// <summary>Key events of this frame (down, repeat, up), in the order the source reported them.</summary>
+    public static int KeyEventCount => KeyEventList.Count;
+
+    public static KeyEvent GetKeyEvent(int index)
+    {
+        if ((uint)index >= (uint)KeyEventList.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No key event with this index in this frame.");
+        }
+
+        return KeyEventList[index];
+    }
 
     public static Touch GetTouch(int index)
     {
@@ -133,6 +147,7 @@ public static class Input
         Array.Clear(MouseNow);
         Array.Clear(MouseBefore);
         _anyKeyDown = false;
+        KeyEventList.Clear();
         MousePosition = Vector3.Zero;
         MouseScrollDelta = Vector2.Zero;
         TouchPressureSupported = false;
@@ -166,6 +181,8 @@ public static class Input
             }
         }
 
+        KeyEventList.Clear();
+        KeyEventList.AddRange(s.KeyEvents);
         ApplyTouches(s.Pointers);
     }
 
@@ -261,5 +278,9 @@ internal sealed class InputHook
 {
     public IInputSource? Source { get; set; }
 
-    public void Run() => Input.BeginFrame(Source);
+    public void Run()
+    {
+        Input.BeginFrame(Source);
+        ColliderPress.Deliver();
+    }
 }

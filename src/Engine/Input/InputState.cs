@@ -2,6 +2,19 @@ using System.Numerics;
 
 namespace Tonefall.Engine;
 
+/// <summary>What happened to a key in one event of the frame.</summary>
+public enum KeyEventType
+{
+    Down = 0,
+
+    /// <summary>The platform's auto-repeat of a key held down.</summary>
+    Repeat = 1,
+    Up = 2,
+}
+
+/// <summary>One key event of the frame, in the order the source reports it.</summary>
+public readonly record struct KeyEvent(KeyEventType Type, KeyCode Key);
+
 /// <summary>A pointer that is down at sampling time, as an input source reports it.</summary>
 public readonly record struct PointerSample(int Id, Vector2 Position, float Pressure = 1f, float MaximumPressure = 1f);
 
@@ -31,6 +44,9 @@ public sealed class InputState
     /// <summary>Keys currently held.</summary>
     public HashSet<KeyCode> Keys { get; } = new();
 
+    /// <summary>The key events since the previous sample, in order (downs, then repeats, then ups for the window).</summary>
+    public List<KeyEvent> KeyEvents { get; } = new(16);
+
     /// <summary>Clears everything a source sets each frame; the source then writes the current state.</summary>
     public void Clear()
     {
@@ -38,5 +54,6 @@ public sealed class InputState
         MouseWheel = Vector2.Zero;
         Array.Clear(MouseButtons);
         Keys.Clear();
+        KeyEvents.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Tonefall.Engine.UI;
 
@@ -203,12 +204,104 @@ public static class RectTransformUtility
         camera is null ? new Vector2(worldPoint.X, worldPoint.Y) : camera.WorldToScreenPoint(worldPoint) is var s ? new Vector2(s.X, s.Y) : default;
 }
 
-/// <summary>A list of handlers, called in the order they were added.</summary>
+/// <summary>
+/// A call a template binds to an event: a public method, by name, of a component the template references. The method
+/// takes no argument, or for an event of one value, that value or nothing.
+/// </summary>
+[Serializable]
+public sealed class PersistentCall
+{
+    public Component? target;
+
+    public string methodName = "";
+
+    [NonSerialized]
+    private MethodInfo? _method;
+
+    [NonSerialized]
+    private bool _takesValue;
+
+    [NonSerialized]
+    private bool _resolved;
+
+    public PersistentCall()
+    {
+    }
+
+    public PersistentCall(Component target, string methodName)
+    {
+        this.target = target;
+        this.methodName = methodName;
+    }
+
+    internal void Invoke(Type? valueType, object? value)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!_resolved)
+        {
+            _resolved = true;
+            Resolve(valueType);
+        }
+
+        if (_method is null)
+        {
+            Log.Error($"UI event: {target.GetType().Name} on '{target.SceneObject.Name}' has no public method '{methodName}' it can call");
+            return;
+        }
+
+        try
+        {
+            _method.Invoke(target, _takesValue ? [value] : null);
+        }
+        catch (TargetInvocationException ex)
+        {
+            Log.Exception(ex.InnerException ?? ex, $"UI event call {target.GetType().Name}.{methodName}");
+        }
+    }
+
+    private void Resolve(Type? valueType)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public;
+        var type = target!.GetType();
+        if (valueType is not null && type.GetMethod(methodName, Flags, [valueType]) is { } withValue)
+        {
+            _method = withValue;
+            _takesValue = true;
+            return;
+        }
+
+        _method = type.GetMethod(methodName, Flags, Type.EmptyTypes);
+        _takesValue = false;
+    }
+}
+
+/// <summary>
+/// A list of handlers, called in the order they were added, after the calls a template bound (which are saved
+/// with the template; code listeners are not).
+/// </summary>
+[Serializable]
 public sealed class UIEvent
 {
     private readonly List<Action> _listeners = new();
 
+    [SerializeField]
+    private List<PersistentCall> persistentCalls = new();
+
     public int ListenerCount => _listeners.Count;
+
+    public int PersistentCallCount => persistentCalls.Count;
+
+    /// <summary>Binds a public method of a component by name, as a template does.</summary>
+    public void AddPersistentCall(Component target, string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        persistentCalls.Add(new PersistentCall(target, methodName));
+    }
 
     public void AddListener(Action listener)
     {
@@ -220,9 +313,14 @@ public sealed class UIEvent
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    /// <summary>Calls every handler; one that throws is logged and the rest still run.</summary>
+    /// <summary>Calls every bound call, then every handler; one that throws is logged and the rest still run.</summary>
     public void Invoke()
     {
+        for (var i = 0; i < persistentCalls.Count; i++)
+        {
+            persistentCalls[i].Invoke(null, null);
+        }
+
         var count = _listeners.Count;
         for (var i = 0; i < count && i < _listeners.Count; i++)
         {
@@ -238,12 +336,25 @@ public sealed class UIEvent
     }
 }
 
-/// <summary>A list of handlers of one value, called in the order they were added.</summary>
+/// <summary>A list of handlers of one value, called in the order they were added, after the calls a template bound.</summary>
+[Serializable]
 public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
 
+    [SerializeField]
+    private List<PersistentCall> persistentCalls = new();
+
     public int ListenerCount => _listeners.Count;
+
+    public int PersistentCallCount => persistentCalls.Count;
+
+    public void AddPersistentCall(Component target, string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        persistentCalls.Add(new PersistentCall(target, methodName));
+    }
 
     public void AddListener(Action<T> listener)
     {
@@ -257,6 +368,11 @@ public sealed class UIEvent<T>
 
     public void Invoke(T value)
     {
+        for (var i = 0; i < persistentCalls.Count; i++)
+        {
+            persistentCalls[i].Invoke(typeof(T), value);
+        }
+
         var count = _listeners.Count;
         for (var i = 0; i < count && i < _listeners.Count; i++)
         {

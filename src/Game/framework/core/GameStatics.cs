@@ -74,6 +74,8 @@ internal static class GameStatics
         UIAudioManager.ResetForTests();
         SceneAudioManager.ResetForTests();
         AudioActionBase.ResetGuidsForTests();
+        UIExtension.ResetForTests();
+        ConfirmTips.ResetForTests();
 
         KRVSDKManager.ResetForTests();
         AndroidClass.ResetForTests();

@@ -1,0 +1,100 @@
+using System.Numerics;
+using GameFramework;
+using Tonefall.ContentBuild.Output;
+using Tonefall.Engine;
+using Tonefall.Engine.UI;
+
+namespace Tonefall.ContentBuild.Scenes;
+
+/// <summary>
+/// The framework's built-in UI resources, loaded by path without bundles: the message dialog "UI/ConfirmUI", the
+/// wait mask "UI/LoadingUI" and the four UI effect materials.
+/// </summary>
+internal static class BuiltinUI
+{
+    public static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color Panel = new(0.94f, 0.93f, 0.9f, 1f);
+    public static readonly Color ConfirmColor = new(0.22f, 0.58f, 0.34f, 1f);
+    public static readonly Color CancelColor = new(0.72f, 0.3f, 0.28f, 1f);
+    public static readonly Color RetryColor = new(0.24f, 0.44f, 0.74f, 1f);
+
+    /// <summary>Panel size and the button row's place in it, in canvas units.</summary>
+    public static readonly Vector2 PanelSize = new(560f, 360f);
+    public static readonly Vector2 ButtonSize = new(220f, 80f);
+    public const float ButtonRowY = -100f;
+    public const float ButtonSpread = 130f;
+
+    public static void Write(string builtIn)
+    {
+        SceneObjects.Write(() => [ConfirmUI(), LoadingUI()], roots =>
+        {
+            BuiltinResources.WriteTemplate(builtIn, ConfirmTips.ConfirmTemplate, roots[0]);
+            BuiltinResources.WriteTemplate(builtIn, ConfirmTips.LoadingTemplate, roots[1]);
+            return roots.Count;
+        });
+
+        BuiltinResources.WriteMaterial(builtIn, UIExtension.GrayMaterialPath, new Material(ShaderKind.Gray, "UIGray"));
+        BuiltinResources.WriteMaterial(builtIn, UIExtension.MarkGrayMaterialPath, new Material(ShaderKind.MarkGray, "UIMarkGray"));
+        var light = new Material(ShaderKind.Light, "UILight");
+        light.SetFloat(Material.BrightProperty, UIExtension.DefaultBrightness);
+        BuiltinResources.WriteMaterial(builtIn, UIExtension.LightMaterialPath, light);
+        BuiltinResources.WriteMaterial(builtIn, UIExtension.FlashMaterialPath, new Material(ShaderKind.Flash, "UIFlash"));
+    }
+
+    /// <summary>A dimmed full-screen backdrop that takes every touch, a panel with the message and three buttons.</summary>
+    public static SceneObject ConfirmUI()
+    {
+        var root = Rect("ConfirmUI", null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        root.AddComponent<Image>().Color = Backdrop;
+        var panel = Rect("panel", root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, PanelSize);
+        panel.AddComponent<Image>().Color = Panel;
+
+        var content = Rect("content", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 60f), new(PanelSize.X - 60f, 180f));
+        var text = content.AddComponent<Label>();
+        text.FontSize = 30;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = new Color(0.15f, 0.15f, 0.18f, 1f);
+        text.RaycastTarget = false;
+
+        var outlet = root.AddComponent<UIOutlet>();
+        foreach (var (name, x, color) in new[] { ("btnTrue", -ButtonSpread, ConfirmColor), ("btnFalse", ButtonSpread, CancelColor), ("btnReconnect", 0f, RetryColor) })
+        {
+            var button = Rect(name, panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, ButtonRowY), ButtonSize);
+            button.AddComponent<Image>().Color = color;
+            button.AddComponent<Button>();
+            var label = Rect("Label", button, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Label>();
+            label.FontSize = 30;
+            label.Alignment = TextAnchor.MiddleCenter;
+            label.Color = Color.white;
+            label.RaycastTarget = false;
+            outlet.OutletInfos.Add(new OutletInfo { Name = name, ComponentType = nameof(Button), Object = button });
+        }
+
+        outlet.OutletInfos.Add(new OutletInfo { Name = "content", ComponentType = nameof(Label), Object = content });
+        return root;
+    }
+
+    /// <summary>A full-screen, faintly dark rectangle that stops every touch while the host is busy.</summary>
+    public static SceneObject LoadingUI()
+    {
+        var root = Rect("LoadingUI", null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
+        return root;
+    }
+
+    private static SceneObject Rect(string name, SceneObject? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, rectTransform: true) { Layer = LayerMask.UI };
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent.Transform, false);
+        }
+
+        var rect = o.RectTransform!;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return o;
+    }
+}
