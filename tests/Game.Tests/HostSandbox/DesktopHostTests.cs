@@ -92,7 +92,7 @@ public sealed class DesktopHostTests : FrameworkTestBase
         DesktopLanguage.Setting = setting;
 
         Assert.Equal(code, _host.FindClass(G)!.CallStatic("getSystemLanguage", [], HostType.Int).AsInt);
-        Assert.Equal(code, KRVSDK.AppInfoManager.GetSystemLanguage());
+        Assert.Equal(code, KRVSDK.AppInfoManager.Current.GetSystemLanguage());
     }
 
     [Fact]
