@@ -281,7 +281,12 @@ public abstract class HostCore : IHostLayer
         NoOp(GameActHelper, "vibrateStatic", 2);
         Define(GameActHelper, "showToast", 1, a =>
         {
-            Present(new HostPrompt(HostPromptKind.Toast, a[0].AsText ?? string.Empty));
+            // An empty toast would show an empty box; the call itself is still recorded.
+            if (!string.IsNullOrEmpty(a[0].AsText))
+            {
+                Present(new HostPrompt(HostPromptKind.Toast, a[0].AsText!));
+            }
+
             return HostValue.None;
         });
         Define(GameActHelper, "showExitDialog", 0, _ =>
@@ -427,7 +432,7 @@ public abstract class HostCore : IHostLayer
     }
 
     private HostValue OnlineParameter(string? key) =>
-        key is not null && Settings.OnlineParameters.TryGetValue(key, out var value) ? value : HostValue.Text(null);
+        !string.IsNullOrEmpty(key) && Settings.OnlineParameters.TryGetValue(key, out var value) ? value : HostValue.Text(null);
 
     private HostValue Analytic(string method, ReadOnlySpan<HostValue> args, bool once)
     {

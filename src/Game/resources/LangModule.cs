@@ -211,7 +211,7 @@ public sealed class LangModule : GameFrameModule
     /// <summary>Clears <see cref="IsChinaPhone"/> unless both the system and the chosen language are simplified Chinese.</summary>
     public static bool CheckIsChinaPhone()
     {
-        var code = AppInfoManager.GetSystemLanguage();
+        var code = SystemLanguageCode();
         Log.Info("是否为简体地区：" + (code == 1 ? "True" : "False"));
         Log.Info("是否为简体语言：" + (LangTypeStatic == ELangType.ZH_CN ? "True" : "False"));
         if (code != 1 || LangTypeStatic != ELangType.ZH_CN)
@@ -254,7 +254,7 @@ public sealed class LangModule : GameFrameModule
 
     private static ELangType SystemLanguageChoice(LocalELangLibrary library, ELangType defaultLangType)
     {
-        var code = AppInfoManager.GetSystemLanguage();
+        var code = SystemLanguageCode();
         CLog.LogCode("系统语言：" + code.ToString(CultureInfo.InvariantCulture));
         var (language, bit, known) = MapSystemCode(code, defaultLangType);
         if (!known || language == defaultLangType)
@@ -279,6 +279,9 @@ public sealed class LangModule : GameFrameModule
         CLog.LogCode(string.Format(CultureInfo.InvariantCulture, "本地版本库没有当前语言[{0}]：回退到默认语言[{1}]", bit, fallback));
         return fallback;
     }
+
+    /// <summary>The host's system-language code; before the bridge has started, the answer of a bridge that is off.</summary>
+    private static int SystemLanguageCode() => AppInfoManager.Instance?.GetSystemLanguage() ?? AppInfoAndroid.getSystemLanguage.Off.AsInt;
 
     private static bool IsLanguage(int value) => value is >= (int)ELangType.ZH_CN and <= (int)ELangType.AR;
 

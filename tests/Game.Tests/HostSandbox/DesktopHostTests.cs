@@ -92,7 +92,43 @@ public sealed class DesktopHostTests : FrameworkTestBase
         DesktopLanguage.Setting = setting;
 
         Assert.Equal(code, _host.FindClass(G)!.CallStatic("getSystemLanguage", [], HostType.Int).AsInt);
-        Assert.Equal(code, KRVSDK.AppInfoManager.GetSystemLanguage());
+        Assert.Equal(code, KRVSDK.AppInfoManager.Current.GetSystemLanguage());
+    }
+
+    [Fact]
+    public void a_setting_naming_no_language_warns_and_leaves_the_system_language()
+    {
+        DesktopLanguage.Setting = "not a language!";
+
+        Assert.Equal(DesktopLanguage.CodeOf(System.Globalization.CultureInfo.InstalledUICulture), KRVSDK.AppInfoManager.Current.GetSystemLanguage());
+        Assert.Contains(LogLines(LogLevel.Warning), l => l.StartsWith("语言设置无效:not a language!", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void an_online_parameter_without_a_key_is_null_even_when_the_settings_name_an_empty_key()
+    {
+        Directory.CreateDirectory(HostFolder);
+        File.WriteAllText(Path.Combine(HostFolder, "settings.json"), """{"onlineParameters":{"":"empty key","EnShare":"Share"}}""");
+        _host = NewHost();
+        var facade = KRVSDK.AppInfoManager.Current;
+
+        Assert.Equal("Share", facade.GetOnlineConfigParams("EnShare"));
+        Assert.Null(facade.GetOnlineConfigParams(""));
+        Assert.Null(facade.GetOnlineConfigParams(null!));
+        Assert.Null(facade.GetOnlineConfigParamsByAppVer(""));
+        Assert.Equal(4, _host.Calls.Count(c => c.Method.StartsWith("getOnlineConfigParams", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void an_empty_toast_is_recorded_but_never_shown()
+    {
+        KRVSDK.SDKToolManager.Current.ShowToast("");
+        KRVSDK.SDKToolManager.Current.ShowToast(null);
+
+        Assert.Equal(2, _host.Calls.Count(c => c.Method == "showToast"));
+        Assert.Null(_host.Overlays.ToastText);
+        Assert.DoesNotContain(LogLines(LogLevel.Info), l => l.StartsWith("toast: ", StringComparison.Ordinal));
+        Assert.Equal(0, _host.Overlays.QueuedToasts);
     }
 
     [Fact]

@@ -37,6 +37,12 @@ public sealed class LanguageTests : ResourcesTestBase
     private const LocalELangLibrary FiveLanguages =
         LocalELangLibrary.ZH_CN | LocalELangLibrary.ZH_TW | LocalELangLibrary.EN | LocalELangLibrary.JA | LocalELangLibrary.KO;
 
+    private const LocalELangLibrary EveryLanguage = FiveLanguages | LocalELangLibrary.RU | LocalELangLibrary.SP | LocalELangLibrary.Fr
+        | LocalELangLibrary.Po | LocalELangLibrary.Ge | LocalELangLibrary.AR;
+
+    // The language module reads the system language through the bridge, which the game starts first.
+    public LanguageTests() => KRVSDKManager.InitSDK();
+
     private static LangModule InitialisedModule()
     {
         var module = GameFrameEntry.GetModule<LangModule>();
@@ -144,7 +150,7 @@ public sealed class LanguageTests : ResourcesTestBase
         Assert.Equal(code, Tonefall.Host.DesktopLanguage.CodeOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
 
         Tonefall.Host.DesktopLanguage.Setting = culture;
-        Assert.Equal(code, AppInfoManager.GetSystemLanguage());
+        Assert.Equal(code, AppInfoManager.Instance!.GetSystemLanguage());
     }
 
     [Fact]
@@ -152,11 +158,58 @@ public sealed class LanguageTests : ResourcesTestBase
     {
         Tonefall.Host.DesktopLanguage.Setting = "  ";
 
-        var code = AppInfoManager.GetSystemLanguage();
+        var code = AppInfoManager.Instance!.GetSystemLanguage();
 
         Assert.Equal(Tonefall.Host.DesktopLanguage.CodeOf(System.Globalization.CultureInfo.InstalledUICulture), code);
         Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("调用代理层getSystemLanguage:", StringComparison.Ordinal));
         Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("结果为:[" + code + "]", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<int, ELangType, ELangType> HostCodes => new()
+    {
+        // host code, default language -> start-up language; the default differs from the language a known code names
+        { 0, ELangType.JA, ELangType.EN },
+        { 1, ELangType.EN, ELangType.ZH_CN },
+        { 2, ELangType.EN, ELangType.ZH_TW },
+        { 3, ELangType.EN, ELangType.Fr },
+        { 5, ELangType.EN, ELangType.Ge },
+        { 6, ELangType.EN, ELangType.SP },
+        { 9, ELangType.EN, ELangType.RU },
+        { 10, ELangType.EN, ELangType.KO },
+        { 11, ELangType.EN, ELangType.JA },
+        { 13, ELangType.EN, ELangType.Po },
+        { 14, ELangType.EN, ELangType.AR },
+        { 4, ELangType.KO, ELangType.KO },
+        { 7, ELangType.KO, ELangType.KO },
+        { 8, ELangType.AR, ELangType.AR },
+        { 12, ELangType.KO, ELangType.KO },
+        { -1, ELangType.SP, ELangType.SP },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostCodes))]
+    public void the_host_s_language_code_picks_the_first_language_and_only_code_one_makes_a_china_phone(int code, ELangType defaultLang, ELangType expected)
+    {
+        Host.SetAnswer("getSystemLanguage", 0, code);
+        var module = InitialisedModule();
+
+        module.SetLocalLangLibrary(EveryLanguage, defaultLang);
+
+        Assert.Equal(expected, module.LangType);
+        Assert.Equal(code == 1, LangModule.IsChinaPhone);
+        Assert.Contains(Host.Calls, c => c.Method == "getSystemLanguage");
+    }
+
+    [Fact]
+    public void before_the_bridge_starts_the_system_language_is_the_off_answer_english()
+    {
+        AppInfoManager.Instance = null;
+        Host.SetAnswer("getSystemLanguage", 0, 11);
+
+        Assert.Equal(ELangType.EN, LangModule.GetAPPLangType(EveryLanguage, ELangType.KO));
+
+        Assert.DoesNotContain(Host.Calls, c => c.Method == "getSystemLanguage");
+        Assert.Contains(Texts(LogLevel.Info), t => t.StartsWith("系统语言：0", StringComparison.Ordinal));
     }
 
     [Fact]
