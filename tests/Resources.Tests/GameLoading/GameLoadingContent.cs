@@ -13,7 +13,7 @@ namespace Tonefall.Tests.GameLoading;
 /// a template, two atlases that share a sprite name, two textures of one file name in different folders and a
 /// scene.
 /// </summary>
-public sealed class GameLoadingContent : IDisposable
+public sealed class GameLoadingContent : StreamingCopy
 {
     public const string TemplateBundle = "prefabs/keyblock.prefab.unity3d";
 
@@ -21,29 +21,17 @@ public sealed class GameLoadingContent : IDisposable
     public static readonly Color Blue = new(0, 0, 1, 1);
     public static readonly Color Green = new(0, 1, 0, 1);
 
-    private int stored;
 
     public GameLoadingContent()
+        : base("tf-res2-content-", "own")
     {
-        Output = Directory.CreateTempSubdirectory("tf-res2-content-").FullName;
-        SharedContent.CopyFolder(SharedContent.StreamingFolder, StreamingFolder);
         Platform = Utility.GetPlatformName()!;
-        GameFolder = Path.Combine(StreamingFolder, Platform, DesktopRules.StoredGameFolder) + "/";
         AddOwnBundles();
     }
 
-    public string Output { get; }
-
     public string Platform { get; }
 
-    public string StreamingFolder => Path.Combine(Output, DesktopRules.StreamingFolder);
-
-    /// <summary>The mini game's bundle folder, ending in "/".</summary>
-    public string GameFolder { get; }
-
     public string BundleListText => File.ReadAllText(GameFolder + DesktopRules.BundleList);
-
-    public void Dispose() => Directory.Delete(Output, recursive: true);
 
     private void AddOwnBundles()
     {
@@ -51,15 +39,15 @@ public sealed class GameLoadingContent : IDisposable
 
         var template = new SceneObject("KeyBlock");
         new SceneObject("Cap").Transform.SetParent(template.Transform, false);
-        Add(TemplateBundle, w => w.AddTemplate("KeyBlock", template));
+        AddBundle(TemplateBundle, w => w.AddTemplate("KeyBlock", template));
 
-        Add("uiatlas/icons.spriteatlas.unity3d", w => w.AddAtlas("Icons", Atlas("Icons", Red, Blue)));
-        Add("uiatlas/badges.spriteatlas.unity3d", w => w.AddAtlas("Badges", Atlas("Badges", Green, Green)));
+        AddBundle("uiatlas/icons.spriteatlas.unity3d", w => w.AddAtlas("Icons", Atlas("Icons", Red, Blue)));
+        AddBundle("uiatlas/badges.spriteatlas.unity3d", w => w.AddAtlas("Badges", Atlas("Badges", Green, Green)));
 
-        Add("textures/ui/logo.png.unity3d", w => w.AddTexture("logo", new Texture2D(8, 4) { Name = "logo" }));
-        Add("textures/shop/logo.png.unity3d", w => w.AddTexture("logo", new Texture2D(2, 2) { Name = "logo" }));
+        AddBundle("textures/ui/logo.png.unity3d", w => w.AddTexture("logo", new Texture2D(8, 4) { Name = "logo" }));
+        AddBundle("textures/shop/logo.png.unity3d", w => w.AddTexture("logo", new Texture2D(2, 2) { Name = "logo" }));
 
-        Add("scene/testlevel.unity.unity3d", w => w.AddScene("TestLevel", [new SceneObject("LevelRoot")]));
+        AddBundle("scene/testlevel.unity.unity3d", w => w.AddScene("TestLevel", [new SceneObject("LevelRoot")]));
     }
 
     /// <summary>A 4 x 4 sheet, left half one colour and right half another; sprites "left" (2 x 4) and "right" (2 x 3).</summary>
@@ -78,23 +66,5 @@ public sealed class GameLoadingContent : IDisposable
         atlas.Add("left", new Rect(0, 0, 2, 4), new Vector2(0.5f, 0.5f));
         atlas.Add("right", new Rect(2, 0, 2, 3), new Vector2(0.5f, 0.5f));
         return atlas;
-    }
-
-    private void Add(string bundle, Action<BundleWriter> fill)
-    {
-        var writer = new BundleWriter(bundle);
-        fill(writer);
-        var bytes = writer.ToBytes();
-        var name = "own" + (stored++).ToString(CultureInfo.InvariantCulture);
-        File.WriteAllBytes(GameFolder + name, bytes);
-
-        var listPath = GameFolder + DesktopRules.BundleList;
-        var list = File.ReadAllText(listPath);
-        if (!list.EndsWith('\n'))
-        {
-            list += "\n";
-        }
-
-        File.WriteAllText(listPath, list + bundle + "|" + name + "|md5|" + bytes.Length.ToString(CultureInfo.InvariantCulture) + "|1\n");
     }
 }

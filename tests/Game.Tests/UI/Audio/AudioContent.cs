@@ -13,7 +13,7 @@ namespace Tonefall.Tests.UI.Audio;
 /// a short one of 0.5 s, at the mixer's rate, so that levels and fades can be measured. The game's audio table is
 /// read from the repository's content.
 /// </summary>
-public sealed class AudioContent : IDisposable
+public sealed class AudioContent : StreamingCopy
 {
     public const string Tone10 = "Audio/Test/tone10.wav";
     public const string Tone2 = "Audio/Test/tone2.wav";
@@ -22,13 +22,10 @@ public sealed class AudioContent : IDisposable
     /// <summary>The tones' peak; their RMS is this over the square root of 2.</summary>
     public const float Amplitude = 0.5f;
 
-    private int _stored;
 
     public AudioContent()
+        : base("tf-audio-", "snd")
     {
-        Output = Directory.CreateTempSubdirectory("tf-audio-").FullName;
-        SharedContent.CopyFolder(SharedContent.StreamingFolder, StreamingFolder);
-        GameFolder = Path.Combine(StreamingFolder, AssetBundles.Utility.GetPlatformName()!, DesktopRules.StoredGameFolder) + "/";
         AddClip(Tone10, Sine(10f));
         AddClip(Tone2, Sine(2f));
         AddClip(Short, Sine(0.5f));
@@ -36,16 +33,8 @@ public sealed class AudioContent : IDisposable
         Table = JsonSerializer.Deserialize<List<AudioConfig>>(json)!;
     }
 
-    public string Output { get; }
-
-    public string StreamingFolder => Path.Combine(Output, DesktopRules.StreamingFolder);
-
-    public string GameFolder { get; }
-
     /// <summary>The rows of the game's audio table.</summary>
     public IReadOnlyList<AudioConfig> Table { get; }
-
-    public void Dispose() => Directory.Delete(Output, recursive: true);
 
     private static float[] Sine(float seconds)
     {
@@ -62,18 +51,6 @@ public sealed class AudioContent : IDisposable
     private void AddClip(string resPath, float[] samples)
     {
         var bundle = ResNames.BundleKey(resPath);
-        var writer = new BundleWriter(bundle);
-        writer.AddAudioClip(ResNames.ShortAssetName(resPath), Wav.Encode16(samples, 1, AudioSettings.OutputSampleRate));
-        var bytes = writer.ToBytes();
-        var stored = "snd" + (_stored++).ToString(CultureInfo.InvariantCulture);
-        File.WriteAllBytes(GameFolder + stored, bytes);
-        var listPath = GameFolder + DesktopRules.BundleList;
-        var list = File.ReadAllText(listPath);
-        if (!list.EndsWith('\n'))
-        {
-            list += "\n";
-        }
-
-        File.WriteAllText(listPath, list + bundle + "|" + stored + "|md5|" + bytes.Length.ToString(CultureInfo.InvariantCulture) + "|1\n");
+        AddBundle(bundle, w => w.AddAudioClip(ResNames.ShortAssetName(resPath), Wav.Encode16(samples, 1, AudioSettings.OutputSampleRate)));
     }
 }

@@ -13,7 +13,7 @@ namespace Tonefall.Tests.UI.Effects;
 /// A copy of the run's built streaming folder with small effect templates and two test windows added to the mini
 /// game's bundles and list, and the effect table that names them (one row's template is missing).
 /// </summary>
-public sealed class EffectContent : IDisposable
+public sealed class EffectContent : StreamingCopy
 {
     public const int Spark = 1;
     public const int SceneSpark = 2;
@@ -28,13 +28,10 @@ public sealed class EffectContent : IDisposable
     /// <summary>The line template's x and z scales, which stretching must keep.</summary>
     public static readonly Vector3 BeamScale = new(1.5f, 1f, 3f);
 
-    private int _stored;
 
     public EffectContent()
+        : base("tf-effects-", "fx")
     {
-        Output = Directory.CreateTempSubdirectory("tf-effects-").FullName;
-        SharedContent.CopyFolder(SharedContent.StreamingFolder, StreamingFolder);
-        GameFolder = Path.Combine(StreamingFolder, AssetBundles.Utility.GetPlatformName()!, DesktopRules.StoredGameFolder) + "/";
         using var runner = HeadlessRunner.Create();
         AddEffect("Effect/UI/Spark", SparkTemplate);
         AddEffect("Effect/Scene/Spark", SparkTemplate);
@@ -47,12 +44,6 @@ public sealed class EffectContent : IDisposable
             Add(path, window, WindowContent.WindowTemplate(window), null);
         }
     }
-
-    public string Output { get; }
-
-    public string StreamingFolder => Path.Combine(Output, DesktopRules.StreamingFolder);
-
-    public string GameFolder { get; }
 
     /// <summary>The effect table the tests hand to the module.</summary>
     public static Dictionary<int, EffectData> Table() => new[]
@@ -70,8 +61,6 @@ public sealed class EffectContent : IDisposable
 
     private static EffectData Row(int id, EffectType type, string res, double duration) =>
         new() { id = id, type = (int)type, res = res, duration = duration };
-
-    public void Dispose() => Directory.Delete(Output, recursive: true);
 
     private static Sprite Dot() => Sprite.Create(new Texture2D(8, 8) { Name = "dot" }, new Vector2(0.5f, 0.5f), 8);
 
@@ -124,25 +113,15 @@ public sealed class EffectContent : IDisposable
     private void Add(string path, string name, SceneObject root, (Sprite Dot, Material Glow)? assets)
     {
         var bundle = ResNames.TemplateBundleKey(path);
-        var writer = new BundleWriter(bundle);
-        writer.AddTemplate(name, root);
-        if (assets is { } a)
+        AddBundle(bundle, writer =>
         {
-            writer.AddSprite("dot", a.Dot);
-            writer.AddMaterial("glow", a.Glow);
-        }
-
-        var bytes = writer.ToBytes();
-        var stored = "fx" + (_stored++).ToString(CultureInfo.InvariantCulture);
-        File.WriteAllBytes(GameFolder + stored, bytes);
-        var listPath = GameFolder + DesktopRules.BundleList;
-        var list = File.ReadAllText(listPath);
-        if (!list.EndsWith('\n'))
-        {
-            list += "\n";
-        }
-
-        File.WriteAllText(listPath, list + bundle + "|" + stored + "|md5|" + bytes.Length.ToString(CultureInfo.InvariantCulture) + "|1\n");
+            writer.AddTemplate(name, root);
+            if (assets is { } a)
+            {
+                writer.AddSprite("dot", a.Dot);
+                writer.AddMaterial("glow", a.Glow);
+            }
+        });
         EngineObject.DestroyImmediate(root);
     }
 }

@@ -13,19 +13,16 @@ namespace Tonefall.Tests.UI.Windows;
 /// A copy of the run's built streaming folder with the templates of the test windows added to the mini game's
 /// bundles and list (the game's own windows are not there yet). The real "UI/UIRoot" comes with the build.
 /// </summary>
-public sealed class WindowContent : IDisposable
+public sealed class WindowContent : StreamingCopy
 {
     /// <summary>The test windows that have a template, each "UI/Windows/" + class name.</summary>
     public static readonly string[] PlainWindows =
         [nameof(FullUI), nameof(AUI), nameof(BUI), nameof(CUI), nameof(DUI), nameof(PopUI), nameof(MaskUI), nameof(StartFailsUI), nameof(CustomUI)];
 
-    private int _stored;
 
     public WindowContent()
+        : base("tf-windows-", "win")
     {
-        Output = Directory.CreateTempSubdirectory("tf-windows-").FullName;
-        SharedContent.CopyFolder(SharedContent.StreamingFolder, StreamingFolder);
-        GameFolder = Path.Combine(StreamingFolder, AssetBundles.Utility.GetPlatformName()!, DesktopRules.StoredGameFolder) + "/";
         using var runner = HeadlessRunner.Create();
         foreach (var name in PlainWindows)
         {
@@ -36,14 +33,6 @@ public sealed class WindowContent : IDisposable
         twin.GetComponent<UIOutlet>()!.OutletInfos.Add(new OutletInfo { Name = "btnClose", Object = twin });
         AddTemplate(nameof(TwinOutletUI), twin);
     }
-
-    public string Output { get; }
-
-    public string StreamingFolder => Path.Combine(Output, DesktopRules.StreamingFolder);
-
-    public string GameFolder { get; }
-
-    public void Dispose() => Directory.Delete(Output, recursive: true);
 
     /// <summary>
     /// A full-screen window: a backdrop that takes touches, a close button in the middle, a panel with an icon,
@@ -87,19 +76,7 @@ public sealed class WindowContent : IDisposable
     {
         var path = "UI/" + UIPaths.Of(typeof(FullUI)).Split('/')[0] + "/" + className;
         var bundle = ResNames.TemplateBundleKey(path);
-        var writer = new BundleWriter(bundle);
-        writer.AddTemplate(className, root);
-        var bytes = writer.ToBytes();
-        var stored = "win" + (_stored++).ToString(CultureInfo.InvariantCulture);
-        File.WriteAllBytes(GameFolder + stored, bytes);
-        var listPath = GameFolder + DesktopRules.BundleList;
-        var list = File.ReadAllText(listPath);
-        if (!list.EndsWith('\n'))
-        {
-            list += "\n";
-        }
-
-        File.WriteAllText(listPath, list + bundle + "|" + stored + "|md5|" + bytes.Length.ToString(CultureInfo.InvariantCulture) + "|1\n");
+        AddBundle(bundle, w => w.AddTemplate(className, root));
         EngineObject.DestroyImmediate(root);
     }
 }

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Tonefall.ContentBuild;
+using Tonefall.Engine;
+
+namespace Tonefall.TestKit;
+
+/// <summary>
+/// A private copy of the run's built streaming folder that a fixture adds bundles of its own to (templates, atlases,
+/// clips the shipped content does not have yet); removed on dispose.
+/// </summary>
+public class StreamingCopy : IDisposable
+{
+    private readonly string _storedPrefix;
+    private int _stored;
+
+    /// <param name="prefix">The temporary folder's name prefix.</param>
+    /// <param name="storedPrefix">The added bundles' stored file names begin with this.</param>
+    public StreamingCopy(string prefix, string storedPrefix)
+    {
+        _storedPrefix = storedPrefix;
+        Output = Directory.CreateTempSubdirectory(prefix).FullName;
+        SharedContent.CopyFolder(SharedContent.StreamingFolder, StreamingFolder);
+        GameFolder = Path.Combine(StreamingFolder, AssetBundles.Utility.GetPlatformName()!, DesktopRules.StoredGameFolder) + "/";
+    }
+
+    public string Output { get; }
+
+    public string StreamingFolder => Path.Combine(Output, DesktopRules.StreamingFolder);
+
+    /// <summary>The mini game's bundle folder, ending in a separator.</summary>
+    public string GameFolder { get; }
+
+    /// <summary>Writes a bundle filled by <paramref name="fill"/> under a new stored name and lists it in the bundle list.</summary>
+    public void AddBundle(string bundle, Action<BundleWriter> fill)
+    {
+        var writer = new BundleWriter(bundle);
+        fill(writer);
+        var bytes = writer.ToBytes();
+        var stored = _storedPrefix + (_stored++).ToString(CultureInfo.InvariantCulture);
+        File.WriteAllBytes(GameFolder + stored, bytes);
+        var listPath = GameFolder + DesktopRules.BundleList;
+        var list = File.ReadAllText(listPath);
+        if (!list.EndsWith('\n'))
+        {
+            list += "\n";
+        }
+
+        File.WriteAllText(listPath, list + bundle + "|" + stored + "|md5|" + bytes.Length.ToString(CultureInfo.InvariantCulture) + "|1\n");
+    }
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Directory.Delete(Output, recursive: true);
+        }
+    }
+}
