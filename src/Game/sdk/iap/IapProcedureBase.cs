@@ -223,8 +223,9 @@ public abstract class IapProcedureBase
 
         CloseWait();
         var product = currProductID;
+        var delivered = SendProduct(product);
         currProductID = string.Empty;
-        if (!SendProduct(product))
+        if (!delivered)
         {
             // Left paid and undelivered on the host, so that a later run's failed-order list delivers it.
             _undeliverable.Add(orderId);
@@ -467,7 +468,12 @@ public abstract class IapProcedureBase
         _lastFixQuery = now - UpdateFixOrdersTimes;
         _lastFailedQuery = now - UpdateFailedOrdersTimes;
         _ready = true;
-        Facade.IapProcedure = this;
+        // Only the live facade holds a procedure: the detached stand-in outlives every run.
+        if (IapManager.Instance is { } facade)
+        {
+            facade.IapProcedure = this;
+        }
+
         CLog.LogCode("IAP:内购初始化完成");
     }
 

@@ -67,7 +67,12 @@ public abstract partial class LoginProcedureBase
     public virtual void InitLogin(bool frameworkWait)
     {
         _frameworkWait = frameworkWait;
-        Facade.LoginProcedure = this;
+        // Only the live facade holds a procedure: the detached stand-in outlives every run.
+        if (AppUserManager.Instance is { } facade)
+        {
+            facade.LoginProcedure = this;
+        }
+
         LoginUser = new LoginUserData();
         RefreshLoginState();
         RefreshUserInfo();
