@@ -175,7 +175,7 @@ public static class ContentBuilder
         }
 
         WriteLooseSamples(stagedStreaming, soundPlan, cache, Log);
-        Output.ProductTable.Write(stagedStreaming, tables);
+        Output.ProductTable.Write(stagedStreaming, tables, contentDir);
         WriteFonts(Path.Combine(staging, DesktopRules.BuiltInFolder), fonts, Warn);
         WriteBootScene(Path.Combine(staging, DesktopRules.BuiltInFolder));
         Scenes.BuiltinUI.Write(Path.Combine(staging, DesktopRules.BuiltInFolder));

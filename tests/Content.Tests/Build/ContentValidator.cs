@@ -70,6 +70,7 @@ public static class ContentValidator
             CheckLevels(built, tables, problems);
             CheckSounds(built, tables, problems);
             CheckLanguage(tables, problems);
+            problems.AddRange(ProductProblems(Path.Combine(streaming, "ProductConfigs.xml"), tables.Rows("ProductChannelConfig").Select(r => r.GetProperty("productGameKey").GetString() ?? "")));
             problems.AddRange(EffectTemplateProblems(tables.Rows("EffectConfig").Select(r => (r.GetProperty("id").GetInt32(), r.GetProperty("type").GetInt32(), r.GetProperty("res").GetString() ?? "")), built.Bundles.Keys));
         }
         finally
@@ -207,6 +208,47 @@ public static class ContentValidator
             ConfigMgr.ResetForTests();
             GameFramework.ConfigRead.ResetForTests();
         }
+    }
+
+    /// <summary>
+    /// The purchase table at the streaming folder's root: one product per game key of the channel-product table, a
+    /// store id of its own for each, and the type "consumable" or "nonconsumable". Read with document types refused.
+    /// </summary>
+    public static List<string> ProductProblems(string path, IEnumerable<string> gameKeys)
+    {
+        var problems = new List<string>();
+        if (!File.Exists(path))
+        {
+            return ["no purchase table ProductConfigs.xml at the streaming folder's root"];
+        }
+
+        var doc = new System.Xml.XmlDocument { XmlResolver = null };
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(path, new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null });
+            doc.Load(reader);
+        }
+        catch (System.Xml.XmlException e)
+        {
+            return ["the purchase table cannot be read: " + e.Message];
+        }
+
+        if (doc.DocumentElement is not { Name: "Products" } root)
+        {
+            return ["the purchase table has no root Products"];
+        }
+
+        var rows = root.ChildNodes.OfType<System.Xml.XmlElement>().Select(e => (Key: e.GetAttribute("GameKey"), Id: e.GetAttribute("productID"), Type: e.GetAttribute("productType"))).ToList();
+        var keys = gameKeys.Distinct(StringComparer.Ordinal).ToList();
+        foreach (var key in keys.Where(k => rows.Count(r => r.Key == k) != 1))
+        {
+            problems.Add($"the purchase table has {rows.Count(r => r.Key == key)} products for the game key {key}");
+        }
+
+        problems.AddRange(rows.Where(r => !keys.Contains(r.Key)).Select(r => $"the purchase table's product {r.Key} is no game key of ProductChannelConfig"));
+        problems.AddRange(rows.Where(r => r.Type is not ("consumable" or "nonconsumable")).Select(r => $"the purchase table's product {r.Key} has the type '{r.Type}'"));
+        problems.AddRange(rows.GroupBy(r => r.Id, StringComparer.Ordinal).Where(g => g.Key.Length == 0 || g.Count() > 1).Select(g => $"the purchase table's store id '{g.Key}' is used by {g.Count()} products"));
+        return problems;
     }
 
     private static void CheckManifest(BuiltContent built, List<string> problems)

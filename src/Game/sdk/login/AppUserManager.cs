@@ -22,6 +22,72 @@ public partial class AppUserManager : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    protected override void Update()
+    {
+        if (LoginProcedure is { IsInstance: true } login)
+        {
+            login.UpdateLogin();
+        }
+    }
+
+    /// <summary>The host's login state, as an int of <see cref="LoginState"/>.</summary>
+    public int LoginServerStateStatic() => HostCall.Int(loginServerStateStatic);
+
+    /// <summary>Asks the host to log in; it answers "loginAppServerCallback".</summary>
+    public void LoginAppServerStatic() => HostCall.Void(loginAppServerStatic);
+
+    public void LoginDismissDialog() => HostCall.Void(loginDismissDialog);
+
+    /// <summary>
+    /// The current user's information as key=value pairs between braces. The general call rule would write the
+    /// answer as it stands, so this call writes its own lines, with the password left out.
+    /// </summary>
+    public string? LoginGetCurrentUserInfo()
+    {
+        var row = loginGetCurrentUserInfo;
+        CLog.LogCode("调用代理层" + row.Method + ":");
+        if (KRVSDKManager.IsIgnoreSDK)
+        {
+            CLog.LogCode("结果为:[]");
+            return null;
+        }
+
+        string? answer = null;
+        try
+        {
+            answer = AndroidClass.Get(row.JavaClass)?.CallStatic(row.Method, ReadOnlySpan<HostValue>.Empty, HostType.Text).AsText;
+        }
+        catch (Exception ex)
+        {
+            CLog.Error("调用代理层失败 " + row.JavaClass + "." + row.Method + ": " + ex.Message);
+        }
+
+        CLog.LogCode("结果为:[" + LoginText.WithoutPassword(answer) + "]");
+        return answer;
+    }
+
+    public void loginAppServerCallback(string data)
+    {
+        // Read without the parser's payload line: the user information may hold the password.
+        var tree = string.IsNullOrWhiteSpace(data) ? null : GameFramework.Tools.Json.ToObject(data);
+        LoginProcedure?.OnLoginResult(TextOf(tree, "code"), TextOf(tree, "userInfo"));
+    }
+
+    private static string TextOf(GameFramework.Tools.JsonData? tree, string key) =>
+        tree is { Type: GameFramework.Tools.DataType.OBJECT } && tree.Get(key) is { Value: not null } node ? node.ToString() ?? string.Empty : string.Empty;
+
+    public void loginUploadUserDataCallback(string data)
+    {
+        var map = Util.DataParse(data);
+        LoginProcedure?.OnUploadResult(Util.GetText(map, "code"), Util.GetText(map, "key"));
+    }
+
+    public void loginGetUserDataCallback(string data)
+    {
+        var map = Util.DataParse(data);
+        LoginProcedure?.OnDownloadResult(Util.GetText(map, "code"), Util.GetText(map, "key"), Util.GetText(map, "info"));
+    }
+
     /// <summary>Uploads a user's data to the login server; the data itself never goes into a log line.</summary>
     public void LoginUploadUserDataStatic(string key, string data) => HostCall.Void(loginUploadUserDataStatic, key, data);
 
@@ -61,6 +127,10 @@ public static class AppUserAndroid
 
     public static readonly HostRow loginUploadUserDataStatic = new(G, "loginUploadUserDataStatic", "key[{0}]", HostType.Text, HostType.Text);
     public static readonly HostRow loginGetUserDataStatic = new(G, "loginGetUserDataStatic", "key[{0}]", HostType.Text);
+    public static readonly HostRow loginServerStateStatic = new(G, "loginServerStateStatic", "", HostType.Int, HostValue.Int(0));
+    public static readonly HostRow loginAppServerStatic = new(G, "loginAppServerStatic", "");
+    public static readonly HostRow loginGetCurrentUserInfo = new(G, "loginGetCurrentUserInfo", "", HostType.Text, HostValue.Text(null));
+    public static readonly HostRow loginDismissDialog = new(G, "loginDismissDialog", "");
     public static readonly HostRow showUpdateDalogStatic = new(G, "showUpdateDalogStatic", "");
     public static readonly HostRow isShowShare = new(G, "isShowShare", "", HostType.Bool, false);
     public static readonly HostRow showLogin = new(G, "showLogin", "", HostType.Bool, false);
