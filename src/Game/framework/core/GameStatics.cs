@@ -88,6 +88,7 @@ internal static class GameStatics
         AdsManager.Instance = null;
         AppInfoManager.Instance = null;
         IapManager.Instance = null;
+        GameFramework.SDK.VideoBtnManager.ResetForTests();
 
         Proj_Zeze.ConfigMgr.ResetForTests();
         Proj_Zeze.GameDefine.ResetForTests();
