@@ -85,7 +85,7 @@ internal static class GameStatics
         PermissionMgr.ClearPermissions();
         SDKToolManager.Instance = null;
         AppUserManager.Instance = null;
-        AdsManager.Instance = null;
+        AdsManager.ResetForTests();
         AppInfoManager.Instance = null;
         IapManager.Instance = null;
         GameFramework.SDK.VideoBtnManager.ResetForTests();

@@ -19,7 +19,8 @@ public partial class AdsManager : Behaviour
     /// <summary>The facade, set when it is created; null while the bridge is not set up.</summary>
     public static AdsManager? Instance;
 
-    private static readonly AdsManager s_withoutHost = new();
+    // Stands in while the bridge is not set up; it keeps request state, so tests start it afresh.
+    private static AdsManager s_withoutHost = new();
 
     /// <summary>The game argument of interstitials; the report manager sets it to the game and mode when a mode starts.</summary>
     public string GameName = "SDKTest";
@@ -55,6 +56,12 @@ public partial class AdsManager : Behaviour
     internal static AdsManager Current => Instance ?? s_withoutHost;
 
     protected override void Awake() => Instance = this;
+
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        s_withoutHost = new AdsManager();
+    }
 
     // ----- host calls -----
 
