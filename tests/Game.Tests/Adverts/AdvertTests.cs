@@ -306,6 +306,46 @@ public sealed class AdvertTests : FrameworkTestBase
         Assert.Equal(-1, Ads.currInformationFlowId);
     }
 
+    public static TheoryData<string, string> CallLines => new()
+    {
+        { "banner", "调用代理层showBannerStatic:pos[3]filterHighMemorySDK[True]|调用安卓showBannerStatic: pos[3]filterHighMemorySDK[True]" },
+        { "banner at", "调用代理层showBannerStatic:pos[3]|调用安卓showBannerStatic: pos[3]" },
+        { "hide", "调用代理层hideBannerStatic:|调用安卓hideBannerStatic: " },
+        { "interstitial", "调用代理层showInterstitialStatic:game[abc,LevelPlay]|调用安卓showInterstitialStatic: game[abc,LevelPlay]" },
+        { "video", "调用代理层showVideoStatic: flag[2]|调用安卓showVideoStatic:  flag[2]" },
+        { "restore", "调用代理层setRestoreAdsStatic:|调用安卓setRestoreAdsStatic: " },
+        { "feed status", "调用代理层getAdsStatusStatic:scene[2]id[99]|调用安卓getAdsStatusStatic: scene[2]id[99]|返回值为：[0]|结果为:[0]" },
+        { "feed remove", "调用代理层removeAdsWidgetStatic:index[5]|调用安卓removeAdsWidgetStatic: index[5]" },
+        { "feed visible", "调用代理层setAdsVisibleStatic:index[5]visible[False]|调用安卓setAdsVisibleStatic: index[5]visible[False]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CallLines))]
+    public void each_advert_call_writes_its_own_call_and_android_lines(string call, string lines)
+    {
+        var ads = AdsManager.Current;
+        Action act = call switch
+        {
+            "banner" => () => ads.ShowBannerStatic(3, true),
+            "banner at" => () => ads.ShowBannerStatic(3),
+            "hide" => ads.HideBanner,
+            "interstitial" => () => ads.ShowInterstitialStatic("abc,LevelPlay"),
+            "video" => () => ads.ShowVideoStatic(2),
+            "restore" => ads.SetRestoreAdsStatic,
+            "feed status" => () => ads.GetAdsStatusStatic(2, 99),
+            "feed remove" => () => ads.RemoveAdsWidgetStatic(5),
+            _ => () => ads.SetAdsVisibleStatic(5, false),
+        };
+        var before = Log.Captured.Count;
+
+        act();
+
+        var written = Log.Captured.Skip(before)
+            .Where(e => e.Text.EndsWith(CLog.CodeMarker, StringComparison.Ordinal))
+            .Select(e => e.Text[..^CLog.CodeMarker.Length]);
+        Assert.Equal(lines.Split('|'), written);
+    }
+
     [Fact]
     public void removing_adverts_asks_the_host_only_when_they_are_not_removed_yet()
     {
