@@ -1,7 +1,7 @@
 namespace Tonefall.Engine.UI;
 
 /// <summary>A control that raises <see cref="OnClick"/> when clicked while interactable.</summary>
-public class Button : Selectable, IPointerClickHandler
+public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public UIEvent OnClick { get; } = new();
 
@@ -9,6 +9,17 @@ public class Button : Selectable, IPointerClickHandler
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (eventData.Button != PointerButton.Left || !IsActive() || !IsInteractable())
+        {
+            return;
+        }
+
+        OnClick.Invoke();
+    }
+
+    /// <summary>A keyboard or pad confirm while selected clicks the button, as a pointer click would.</summary>
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
+        if (!IsActive() || !IsInteractable())
         {
             return;
         }

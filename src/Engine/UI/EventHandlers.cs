@@ -80,6 +80,12 @@ public interface IMoveHandler : IEventSystemHandler
     void OnMove(AxisEventData eventData);
 }
 
+/// <summary>The confirm of a keyboard or pad (Enter) while the object is selected.</summary>
+public interface ISubmitHandler : IEventSystemHandler
+{
+    void OnSubmit(BaseEventData eventData);
+}
+
 /// <summary>Delivers UI events to the components of an object, and finds which object up a hierarchy handles one.</summary>
 public static class ExecuteEvents
 {
@@ -192,5 +198,6 @@ public static class ExecuteEvents
     public static readonly Action<ISelectHandler, BaseEventData> SelectHandler = static (h, d) => h.OnSelect(d);
     public static readonly Action<IDeselectHandler, BaseEventData> DeselectHandler = static (h, d) => h.OnDeselect(d);
     public static readonly Action<IUpdateSelectedHandler, BaseEventData> UpdateSelectedHandler = static (h, d) => h.OnUpdateSelected(d);
+    public static readonly Action<ISubmitHandler, BaseEventData> SubmitHandler = static (h, d) => h.OnSubmit(d);
     public static readonly Action<IMoveHandler, BaseEventData> MoveHandler = static (h, d) => h.OnMove((AxisEventData)d);
 }

@@ -7,7 +7,7 @@ namespace Tonefall.Engine.UI;
 /// each event, the nearest object up its hierarchy that handles it) receives down, up, click, enter, exit, begin
 /// drag, drag, end drag and drop. At a release it sends up, then click, then drop and end drag, then exit (as touch
 /// screens do). A click needs down and up on the same handler, and no drag that moved the press elsewhere.
-/// Without touches, the mouse hovers (enter and exit) and its wheel scrolls.
+/// Without touches, the mouse hovers (enter and exit) and its wheel scrolls. Enter submits the selected object.
 /// </summary>
 [DisallowMultipleComponent]
 [ExecutionOrder(-900)]
@@ -143,6 +143,10 @@ public sealed class EventSystem : Behaviour
         if (CurrentSelectedGameObject is { } sel)
         {
             ExecuteEvents.Execute(sel, new BaseEventData(this), ExecuteEvents.UpdateSelectedHandler);
+            if (Input.GetKeyDown(KeyCode.Return) && CurrentSelectedGameObject is { } submitted)
+            {
+                ExecuteEvents.Execute(submitted, new BaseEventData(this), ExecuteEvents.SubmitHandler);
+            }
         }
 
         ProcessTouches();

@@ -7,6 +7,34 @@ namespace Tonefall.Tests.UI;
 public class ControlTests
 {
     [Fact]
+    public void enter_submits_the_selected_button_only_while_it_is_interactable()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Box("Ok", Vector2.Zero, new Vector2(100, 50)).SceneObject.AddComponent<Button>();
+        var other = ui.Box("Other", new Vector2(0, 200), new Vector2(100, 50)).SceneObject.AddComponent<Button>();
+        var clicks = new List<string>();
+        button.OnClick.AddListener(() => clicks.Add("ok"));
+        other.OnClick.AddListener(() => clicks.Add("other"));
+
+        void Enter()
+        {
+            ui.Touches.Queue(s => s.Press(KeyCode.Return), s => s.Release(KeyCode.Return));
+            ui.Frame(3);
+        }
+
+        Enter();
+        Assert.Empty(clicks);
+
+        ui.Events.SetSelectedGameObject(button.SceneObject);
+        Enter();
+        Assert.Equal(["ok"], clicks);
+
+        button.Interactable = false;
+        Enter();
+        Assert.Equal(["ok"], clicks);
+    }
+
+    [Fact]
     public void a_flicked_clamped_list_coasts_slows_and_stops_at_its_end()
     {
         using var ui = new UiFixture();

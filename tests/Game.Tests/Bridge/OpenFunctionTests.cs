@@ -110,7 +110,13 @@ public sealed class OpenFunctionTests : FrameworkTestBase
     {
         public List<GameFramework.SDK.BtnState> States { get; } = new();
 
+        public GameFramework.SDK.BtnState btnstate { get; set; }
+
         public void SetButtonState(GameFramework.SDK.BtnState state) => States.Add(state);
+
+        public void VideoBtnShow(bool IsAvailable)
+        {
+        }
     }
 
     [Fact]

@@ -92,15 +92,16 @@ public sealed class DefinitionTests : ConfigTestBase
     public void the_channel_data_hands_the_video_buttons_over_in_table_order_and_derives_the_constants()
     {
         UseShipped();
-        Dictionary<int, VideoBtnConfig>? handed = null;
-        ConfigMgr.s_setVideoBtnData = buttons => handed = buttons;
         GameDefine.playerModule = GamePlayMode.LevelPlay;
 
         Config.InitChanelData();
 
-        Assert.NotNull(handed);
-        Assert.Equal(ShippedRows("VideoBtnConfig").Select(r => r.GetProperty("id").GetInt32()), handed.Keys);
-        Assert.Equal(ShippedRows("VideoBtnConfig").Select(r => r.GetProperty("ReportLable").GetString()), handed.Values.Select(b => b.ReportLable));
+        var handed = GameFramework.SDK.VideoBtnManager.All;
+        var rows = ShippedRows("VideoBtnConfig").ToArray();
+        Assert.Equal(rows.Select(r => r.GetProperty("id").GetInt32()), handed.Keys);
+        Assert.Equal(
+            rows.Select(r => (r.GetProperty("id").GetInt32(), r.GetProperty("VideFlag").GetInt32(), r.GetProperty("showType").GetInt32(), r.GetProperty("AudioId").GetInt32(), r.GetProperty("ReportLable").GetString())),
+            handed.Values.Select(b => (b.id, (int)b.videFlag, (int)b.showType, b.AudioId, (string?)b.ReportLable)));
         var mode = Config.dicGameMode[1];
         Assert.Equal(Config.settingConfig!.AllMusic_PlayWaitTime, Proj_Zeze.Audio.AudioConst.LevelStartTime);
         Assert.Equal(mode.DownTime, Proj_Zeze.Audio.AudioConst.ToneBlockDropTime);

@@ -85,9 +85,10 @@ internal static class GameStatics
         PermissionMgr.ClearPermissions();
         SDKToolManager.Instance = null;
         AppUserManager.Instance = null;
-        AdsManager.Instance = null;
+        AdsManager.ResetForTests();
         AppInfoManager.Instance = null;
         IapManager.Instance = null;
+        GameFramework.SDK.VideoBtnManager.ResetForTests();
 
         Proj_Zeze.ConfigMgr.ResetForTests();
         Proj_Zeze.GameDefine.ResetForTests();

@@ -20,9 +20,6 @@ public sealed class ConfigMgr
 {
     private static ConfigMgr? s_instance;
 
-    /// <summary>Hands the video-button records to the bridge; the bridge's video-button manager replaces this.</summary>
-    internal static Action<Dictionary<int, VideoBtnConfig>>? s_setVideoBtnData;
-
     private static readonly JsonSerializerOptions s_jsonOptions = new() { IncludeFields = true };
 
     public static ConfigMgr Instance => s_instance ??= new ConfigMgr();
@@ -119,13 +116,20 @@ public sealed class ConfigMgr
     /// <summary>Hands the video buttons to the bridge in table order, then derives the play constants of the current mode.</summary>
     public void InitChanelData()
     {
-        var buttons = new Dictionary<int, VideoBtnConfig>();
+        var buttons = new Dictionary<int, GameFramework.SDK.VideoBtnData>();
         foreach (var (id, button) in dicVideoBtn)
         {
-            buttons[id] = button;
+            buttons[id] = new GameFramework.SDK.VideoBtnData
+            {
+                id = button.id,
+                videFlag = (KRVSDK.VideFlag)button.VideFlag,
+                showType = (GameFramework.SDK.BtnShowType)button.showType,
+                AudioId = button.AudioId,
+                ReportLable = button.ReportLable,
+            };
         }
 
-        s_setVideoBtnData?.Invoke(buttons);
+        GameFramework.SDK.VideoBtnManager.SetVideoBtnData(buttons);
 
         AudioConst.InitAudioConst();
         LevelConst.InitLevelConst();
@@ -322,7 +326,6 @@ public sealed class ConfigMgr
     internal static void ResetForTests()
     {
         s_instance = null;
-        s_setVideoBtnData = null;
     }
 
     private static PropertyInfo[] RecordProperties(Type type) =>

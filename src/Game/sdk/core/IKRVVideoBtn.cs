@@ -14,6 +14,11 @@ namespace KRVSDK
     /// <summary>A video button the bridge pushes video readiness to (a component on the bound button's object).</summary>
     public interface IKRVVideoBtn
     {
+        GameFramework.SDK.BtnState btnstate { get; set; }
+
         void SetButtonState(GameFramework.SDK.BtnState state);
+
+        /// <summary>The shown report: whether the button is offered and a video is ready.</summary>
+        void VideoBtnShow(bool IsAvailable);
     }
 }
