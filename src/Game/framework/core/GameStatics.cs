@@ -83,6 +83,7 @@ internal static class GameStatics
         SdkCache.ResetForTests();
         ReportHelper.ResetForTests();
         PermissionMgr.ClearPermissions();
+        KRVSDK.IDFA.IDFAHelper.ResetForTests();
         SDKToolManager.Instance = null;
         AppUserManager.Instance = null;
         AdsManager.ResetForTests();
