@@ -78,6 +78,10 @@ public static class BuiltinResources
         return null;
     }
 
+    /// <summary>True when the built-in folder holds a template of that path.</summary>
+    public static bool HasTemplate(string path) =>
+        EngineRuntime.CurrentOrNull is { } rt && IsSafePath(path) && File.Exists(Path.Combine(rt.BuiltinFolder, path + TemplateExtension));
+
     /// <summary>True when the built-in folder holds a scene of that name.</summary>
     public static bool HasScene(string name) =>
         EngineRuntime.CurrentOrNull is { } rt && IsSafePath(name) && File.Exists(Path.Combine(rt.BuiltinFolder, name + SceneExtension));

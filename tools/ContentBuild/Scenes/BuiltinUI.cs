@@ -8,7 +8,8 @@ namespace Tonefall.ContentBuild.Scenes;
 
 /// <summary>
 /// The framework's built-in UI resources, loaded by path without bundles: the message dialog "UI/ConfirmUI", the
-/// wait mask "UI/LoadingUI" and the four UI effect materials.
+/// wait mask "UI/LoadingUI", the rating prompt "UI/EvaluateUI", the notice bar "AntiAddiction" and the four UI
+/// effect materials.
 /// </summary>
 internal static class BuiltinUI
 {
@@ -26,10 +27,12 @@ internal static class BuiltinUI
 
     public static void Write(string builtIn)
     {
-        SceneObjects.Write(() => [ConfirmUI(), LoadingUI()], roots =>
+        SceneObjects.Write(() => [ConfirmUI(), LoadingUI(), EvaluateUI(), AntiAddiction()], roots =>
         {
             BuiltinResources.WriteTemplate(builtIn, ConfirmTips.ConfirmTemplate, roots[0]);
             BuiltinResources.WriteTemplate(builtIn, ConfirmTips.LoadingTemplate, roots[1]);
+            BuiltinResources.WriteTemplate(builtIn, KRVSDK.EvaluateUI.Template, roots[2]);
+            BuiltinResources.WriteTemplate(builtIn, KRVSDK.AppUserManager.AntiAddictionTemplate, roots[3]);
             return roots.Count;
         });
 
@@ -71,6 +74,62 @@ internal static class BuiltinUI
         }
 
         outlet.OutletInfos.Add(new OutletInfo { Name = "content", ComponentType = nameof(Label), Object = content });
+        return root;
+    }
+
+    /// <summary>Rating prompt: panel size, and the answer buttons stacked under the title.</summary>
+    public static readonly Vector2 EvaluatePanelSize = new(600f, 600f);
+    public static readonly Vector2 EvaluateButtonSize = new(500f, 96f);
+
+    /// <summary>
+    /// The rating prompt: a dimmed backdrop, a panel with the title and three answer buttons. Each button object
+    /// carries its button and its text; its coloured plate is a sibling drawn before it.
+    /// </summary>
+    public static SceneObject EvaluateUI()
+    {
+        var root = Rect("EvaluateUI", null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        root.AddComponent<Image>().Color = Backdrop;
+        var panel = Rect("panel", root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, EvaluatePanelSize);
+        panel.AddComponent<Image>().Color = Panel;
+
+        var title = Rect("txtTitle", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 200f), new(EvaluatePanelSize.X - 60f, 120f));
+        var titleText = title.AddComponent<Label>();
+        titleText.FontSize = 34;
+        titleText.Alignment = TextAnchor.MiddleCenter;
+        titleText.Color = new Color(0.15f, 0.15f, 0.18f, 1f);
+        titleText.RaycastTarget = false;
+
+        var outlet = root.AddComponent<UIOutlet>();
+        outlet.OutletInfos.Add(new OutletInfo { Name = "txtTitle", ComponentType = nameof(Label), Object = title });
+        foreach (var (name, y, color) in new[] { ("btnUnLike", 50f, CancelColor), ("btnWait", -70f, RetryColor), ("btnGoEvaluate", -190f, ConfirmColor) })
+        {
+            var plate = Rect(name + "Plate", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, y), EvaluateButtonSize);
+            var plateImage = plate.AddComponent<Image>();
+            plateImage.Color = color;
+            plateImage.RaycastTarget = false;
+
+            var button = Rect(name, panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, y), EvaluateButtonSize);
+            var label = button.AddComponent<Label>();
+            label.FontSize = 30;
+            label.Alignment = TextAnchor.MiddleCenter;
+            label.Color = Color.white;
+            button.AddComponent<Button>();
+            outlet.OutletInfos.Add(new OutletInfo { Name = name, ComponentType = nameof(Button), Object = button });
+        }
+
+        return root;
+    }
+
+    /// <summary>The notice bar for minors: a strip with its text, placed by its component when shown.</summary>
+    public static SceneObject AntiAddiction()
+    {
+        var root = Rect("AntiAddiction", null, new(0f, 0f), new(1f, 0f), Vector2.Zero, new(0f, 60f));
+        var text = Rect(Proj_Zeze.Widgets.AntiAddiction.TextObjectName, root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Label>();
+        text.FontSize = 24;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.white;
+        text.RaycastTarget = false;
+        root.AddComponent<Proj_Zeze.Widgets.AntiAddiction>();
         return root;
     }
 

@@ -84,6 +84,7 @@ internal static class GameStatics
         ReportHelper.ResetForTests();
         PermissionMgr.ClearPermissions();
         KRVSDK.IDFA.IDFAHelper.ResetForTests();
+        EvaluateUI.ResetForTests();
         SDKToolManager.Instance = null;
         AppUserManager.Instance = null;
         AdsManager.ResetForTests();
