@@ -77,9 +77,12 @@ internal static class BuiltinUI
         return root;
     }
 
-    /// <summary>Rating prompt: panel size, and the answer buttons stacked under the title.</summary>
-    public static readonly Vector2 EvaluatePanelSize = new(600f, 600f);
-    public static readonly Vector2 EvaluateButtonSize = new(500f, 96f);
+    /// <summary>
+    /// Rating prompt: panel size, and the answer buttons stacked under the title. Narrow enough to fit the width of
+    /// the tallest phones (9:19.5), where the canvas keeps the reference height.
+    /// </summary>
+    public static readonly Vector2 EvaluatePanelSize = new(560f, 600f);
+    public static readonly Vector2 EvaluateButtonSize = new(480f, 96f);
 
     /// <summary>
     /// The rating prompt: a dimmed backdrop, a panel with the title and three answer buttons. Each button object
