@@ -205,4 +205,59 @@ public sealed class RatingPromptTests : WindowTestBase
 
         Assert.Equal(["open1", "close", "open2", "feedback", "open3", "like"], RatingLabels());
     }
+
+    [Fact]
+    public void a_missing_outlet_logs_its_name_and_the_rest_of_the_prompt_works()
+    {
+        var source = BuiltinResources.Load<SceneObject>(EvaluateUI.Template)!;
+        var infos = source.GetComponent<UIOutlet>()!.OutletInfos;
+        var waitInfo = infos.Single(i => i.Name == "btnWait");
+        infos.Remove(waitInfo);
+        try
+        {
+            EvaluateUI.ShowEvaluateUI();
+        }
+        finally
+        {
+            infos.Add(waitInfo);
+        }
+
+        Assert.Equal(["对象未找到，需要在UIOutlet列表中设置:btnWait"], ErrorLines);
+        Assert.Equal(string.Empty, Prompt!.Transform.Find("panel/btnWait")!.SceneObject.GetComponent<Label>()!.Text);
+        Assert.Equal(1, GlobalData.ShowEvaluateUICount);
+        Click("EvaluateUI/panel/btnGoEvaluate");
+        Assert.Equal(["open1", "like"], RatingLabels());
+    }
+
+    private sealed class RecordingBar : IAntiAddiction
+    {
+        public List<string> Calls { get; } = new();
+
+        public void InitAntiAddiction(Transform parent, RectTransform rootRect, bool isTop, float offsetY) =>
+            Calls.Add($"init {parent.Name} {ReferenceEquals(rootRect, UIModuleRoot)} {isTop} {offsetY}");
+
+        public void ShowAntiAddiction(string contentColor, string content) => Calls.Add($"show {contentColor} [{content}]");
+
+        public void CloseAntiAddiction() => Calls.Add("close");
+
+        public static RectTransform? UIModuleRoot;
+    }
+
+    [Fact]
+    public void the_notice_bar_is_made_under_the_bridge_and_placed_and_shown_on_the_message_layer()
+    {
+        var user = AppUserManager.Instance!;
+        var bar = user.antiAddictionObject!;
+        Assert.Same(user.SceneObject.Transform, bar.Transform.Parent);
+        Assert.IsType<Proj_Zeze.Widgets.AntiAddiction>(user.antiAddiction);
+        Assert.NotNull(bar.Transform.Find("AntiAddictionTxt")?.SceneObject.GetComponent<Label>());
+
+        var recording = new RecordingBar();
+        RecordingBar.UIModuleRoot = UI.UIRoot;
+        user.antiAddiction = recording;
+        user.ShowAntiAddiction(false, -60, "#FFFFFF", "");
+        user.CloseAntiAddiction();
+
+        Assert.Equal(["init UIMessage True False -60", "show #FFFFFF []", "close"], recording.Calls);
+    }
 }
