@@ -106,4 +106,28 @@ public sealed class UserServicesTests : FrameworkTestBase
         Assert.Contains(LogLines(LogLevel.Warning), l => l.Contains("no notice bar", StringComparison.Ordinal));
         Assert.Empty(ErrorLines);
     }
+
+    private sealed class CountingBar : IAntiAddiction
+    {
+        public int Calls;
+
+        public void InitAntiAddiction(Transform parent, RectTransform rootRect, bool isTop, float offsetY) => Calls++;
+
+        public void ShowAntiAddiction(string contentColor, string content) => Calls++;
+
+        public void CloseAntiAddiction() => Calls++;
+    }
+
+    [Fact]
+    public void a_notice_bar_shown_before_the_window_root_exists_warns_and_stays_unplaced()
+    {
+        KRVSDKManager.InitSDK();
+        var bar = new CountingBar();
+        AppUserManager.Instance!.antiAddiction = bar;
+
+        AppUserManager.Instance.ShowAntiAddiction(true, 0, "#FFFFFF", "text");
+
+        Assert.Equal(0, bar.Calls);
+        Assert.Contains(LogLines(LogLevel.Warning), l => l.Contains("the UI root is not in place", StringComparison.Ordinal));
+    }
 }
