@@ -13,6 +13,9 @@ internal static class DesktopWiring
         AudioSystem.Install(runtime, new RaylibAudioSink());
         window.AddRenderer(new RaylibSceneRenderer());
         UIRenderer.Install(runtime, window);
+
+        // Templates and scenes name the game's components, whichever demo or the game itself runs.
+        ComponentTypes.RegisterAssembly(typeof(GameFrameworkLoad).Assembly);
         Tonefall.Host.DesktopHost.Install(runtime);
         switch (options.Demo)
         {
@@ -46,7 +49,6 @@ internal static class DesktopWiring
     /// </summary>
     private static bool StartInBootScene()
     {
-        ComponentTypes.RegisterAssembly(typeof(GameFrameworkLoad).Assembly);
         GlobalData.MineAppName = Application.ProductName;
         if (SceneManager.LoadScene(GameFrameworkLoad.SceneName) is null)
         {

@@ -19,7 +19,6 @@ public sealed class ConfirmDemo : Behaviour
 
     public static bool Build()
     {
-        ComponentTypes.RegisterAssembly(typeof(GameFrameworkLoad).Assembly);
         GlobalData.MineAppName = GameFrameworkLoad.NoMineApp;
         if (SceneManager.LoadScene(GameFrameworkLoad.SceneName) is null)
         {
