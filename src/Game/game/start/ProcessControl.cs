@@ -39,9 +39,11 @@ public sealed class ProcessControl : ControlBase<ProcessControl>, IControl
     public int SDK_CompleteLevelCount;
 #pragma warning restore CA1051
 
-    public void InitProcedure()
+    public void InitProcedure() => InitProcedure(APPInfo.releasePlatform);
+
+    /// <summary>The choice for a given release platform (this build is always the one of <see cref="APPInfo"/>).</summary>
+    internal void InitProcedure(EReleasePlatform platform)
     {
-        var platform = APPInfo.releasePlatform;
         var group = (ABChannelType)AppInfoManager.Current.GetAppChannelId();
         procedureConfig = ABProcessConst.GetChannelProcedureConfig(group, platform);
         if (procedureConfig is null)
