@@ -49,8 +49,9 @@ public sealed class BootSceneTests : BootTestBase
     {
         StartProgram();
 
-        Assert.Equal([typeof(VersionMondule), typeof(AssetbundleModule), typeof(ResourcesModule)], ModuleTypes());
-        Assert.All(GameFrameEntry.Modules, m => Assert.True(m.IsInitialized, m.GetType().Name));
+        // The boot scene brings the three resource modules up; the main scene's entry component adds the rest.
+        Assert.Equal([typeof(VersionMondule), typeof(AssetbundleModule), typeof(ResourcesModule)], ModuleTypes().Take(3));
+        Assert.All(GameFrameEntry.Modules.Take(3), m => Assert.True(m.IsInitialized, m.GetType().Name));
         Assert.True(GameFrameEntry.IsStarted);
         Assert.Equal(Game, AppSetting.MineGameName);
         Assert.NotNull(SceneObject.Find(GameConst.MineGameMainScene));
@@ -101,7 +102,16 @@ public sealed class BootSceneTests : BootTestBase
 
         Assert.True(window == null, "the open window was not closed");
         Assert.Empty(ui.UIList);
-        Assert.Null(GameFrameEntry.HaveModule<UIModule>());
+        // Only the entry component of a game started again makes a window manager anew.
+        if (outcome == Outcome.Game)
+        {
+            Assert.NotSame(ui, GameFrameEntry.HaveModule<UIModule>());
+        }
+        else
+        {
+            Assert.Null(GameFrameEntry.HaveModule<UIModule>());
+        }
+
         Assert.False(GameFrameworkLoad.IsFirstEnterLoadScene);
         var expectedCalls = outcome switch
         {
@@ -121,7 +131,7 @@ public sealed class BootSceneTests : BootTestBase
         Assert.Equal(expectedScene, ActiveScene);
         if (outcome == Outcome.Game)
         {
-            Assert.Equal([typeof(VersionMondule), typeof(AssetbundleModule), typeof(ResourcesModule)], ModuleTypes());
+            Assert.Equal([typeof(VersionMondule), typeof(AssetbundleModule), typeof(ResourcesModule)], ModuleTypes().Take(3));
         }
         else
         {

@@ -16,6 +16,8 @@ public abstract class BootTestBase : GameHarness
     protected BootTestBase(BootFixture fixture)
         : base(fixture.StreamingFolder, fixture.BuiltinFolder)
     {
+        // These tests count the framework's log lines, which a release build stops writing once the game starts.
+        Host.Settings.DebugBuild = true;
         AppSetting.MineGameName = Game;
         ComponentTypes.RegisterAssembly(typeof(GameFrameworkLoad).Assembly);
     }

@@ -9,6 +9,21 @@ public sealed class GameSwitchingTests : BootTestBase
 {
     private ScriptedHost host => Host;
 
+    /// <summary>
+    /// The host calls of switching since the last clear: the running game's analytics and the development build's
+    /// notices are not what these tests are about.
+    /// </summary>
+    private List<string> SwitchTrail => host.Trail.Where(c =>
+        c is ScriptedHost.ReadyExit or ScriptedHost.HideBanner or ScriptedHost.Home or ScriptedHost.UpdateDialog
+        || c.StartsWith("showUnionGameStatic", StringComparison.Ordinal)).ToList();
+
+    /// <summary>Lets the started game reach its start procedure, then forgets the host calls of start-up.</summary>
+    private void SettleStart()
+    {
+        RunUntil(() => Proj_Zeze.MineGameMain.EnterGame, 600, "the game to start");
+        host.ClearTrail();
+    }
+
     public GameSwitchingTests(BootFixture fixture)
         : base(fixture)
     {
@@ -21,10 +36,12 @@ public sealed class GameSwitchingTests : BootTestBase
         StartProgram();
         var first = GameFrameEntry.Modules.ToList();
 
+        SettleStart();
         GameFrameEntry.StartGame(Game, BootFixture.MenuScene);
         RunUntilGameRuns(2);
+        RunUntil(() => Proj_Zeze.MineGameMain.EnterGame, 600, "the second game to start");
 
-        Assert.Equal([ScriptedHost.ReadyExit, ScriptedHost.HideBanner], host.Trail);
+        Assert.Equal([ScriptedHost.ReadyExit, ScriptedHost.HideBanner], SwitchTrail);
         Assert.Equal(BootFixture.MenuScene, GameFrameEntry.GameMenuSceneName);
         Assert.False(GameFrameEntry.IsGoGameMenu);
         Assert.Equal(Game, GlobalData.MineAppName);
@@ -40,10 +57,12 @@ public sealed class GameSwitchingTests : BootTestBase
         // A start without a menu scene keeps the one named before.
         GameFrameEntry.StartGame(Game, "");
         RunUntilGameRuns(3);
+        RunUntil(() => Proj_Zeze.MineGameMain.EnterGame, 600, "the third game to start");
         Assert.Equal(BootFixture.MenuScene, GameFrameEntry.GameMenuSceneName);
 
         Assert.Equal(1, Count("StreamingABFiles"));
-        Assert.Equal(3, Count("模块Initialize完成"));
+        // Each start logs it twice: the boot scene's resource modules, then the entry component's modules.
+        Assert.Equal(6, Count("模块Initialize完成"));
         Assert.Empty(ErrorLines);
     }
 
@@ -57,11 +76,12 @@ public sealed class GameSwitchingTests : BootTestBase
         GameFrameEntry.GameMenuSceneName = BootFixture.MenuScene;
         StartProgram();
 
+        SettleStart();
         GameFrameEntry.BackToGameGameMenu();
         Runner.RunUntil(() => BootVisits == 2, 60);
         Runner.RunFrames(3);
 
-        Assert.Equal(lastCall == ScriptedHost.Home ? [ScriptedHost.HideBanner, ScriptedHost.ReadyExit, ScriptedHost.Home] : [ScriptedHost.HideBanner, ScriptedHost.ReadyExit], host.Trail);
+        Assert.Equal(lastCall == ScriptedHost.Home ? [ScriptedHost.HideBanner, ScriptedHost.ReadyExit, ScriptedHost.Home] : [ScriptedHost.HideBanner, ScriptedHost.ReadyExit], SwitchTrail);
         Assert.True(GameFrameEntry.IsGoGameMenu);
         Assert.Equal(appName, GlobalData.MineAppName);
         Assert.Equal(homeIsThisEngine ? BootFixture.MenuScene : GameFrameworkLoad.SceneName, ActiveScene);
@@ -77,6 +97,7 @@ public sealed class GameSwitchingTests : BootTestBase
         StartProgram();
         MsgDispatcher.AddEventListener(GlobalEventType.ReadyExitGame, _ => readyExit++);
 
+        SettleStart();
         GameFrameEntry.BackToGameGameMenu();
         Runner.RunUntil(() => BootVisits == 2, 60);
 
@@ -91,6 +112,7 @@ public sealed class GameSwitchingTests : BootTestBase
     {
         StartProgram();
 
+        SettleStart();
         GameFrameEntry.StartOtherEngineGame(2, "Other");
         Runner.RunUntil(() => BootVisits == 2, 60);
         Runner.RunFrames(2);
@@ -107,11 +129,12 @@ public sealed class GameSwitchingTests : BootTestBase
         host.Install();
         StartProgram();
 
+        SettleStart();
         GameFrameEntry.StartOtherEngineGame(2, "Other");
         Runner.RunUntil(() => BootVisits == 2, 60);
         Runner.RunFrames(3);
 
-        Assert.Equal([ScriptedHost.ReadyExit, ScriptedHost.OtherGame(2, "Other")], host.Trail);
+        Assert.Equal([ScriptedHost.ReadyExit, ScriptedHost.OtherGame(2, "Other")], SwitchTrail);
         Assert.Equal("-1", GlobalData.MineAppName);
         Assert.False(GameFrameEntry.IsGoGameMenu);
         Assert.Equal(GameFrameworkLoad.SceneName, ActiveScene);
@@ -126,11 +149,12 @@ public sealed class GameSwitchingTests : BootTestBase
         StartProgram();
         var modules = GameFrameEntry.Modules.ToList();
 
+        SettleStart();
         GameFrameEntry.StartOtherEngineGame(1, "Other");
         Runner.RunFrames(5);
 
         Assert.Equal(["启动unity游戏 需要调用StartGame方法"], ErrorLines);
-        Assert.Empty(host.Trail);
+        Assert.Empty(SwitchTrail);
         Assert.Equal(Game, GlobalData.MineAppName);
         Assert.Null(GlobalData.GameName);
         Assert.Equal(GameConst.MineGameMainScene, ActiveScene);
@@ -156,7 +180,7 @@ public sealed class GameSwitchingTests : BootTestBase
         GameFrameEntry.EnterHomeUI();
 
         Assert.Equal(2, GameFrameEntry.EnterHomeCount);
-        Assert.Equal([ScriptedHost.UpdateDialog, ScriptedHost.UpdateDialog], host.Trail);
+        Assert.Equal([ScriptedHost.UpdateDialog, ScriptedHost.UpdateDialog], SwitchTrail);
         if (asked is null)
         {
             Assert.Empty(requests);

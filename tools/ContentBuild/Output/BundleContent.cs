@@ -72,6 +72,8 @@ public sealed class BundleContent
         return this;
     }
 
+    public BundleContent AddAtlas(string name, Func<SpriteAtlas> make) => Add(name, w => w.AddAtlas(name, make()));
+
     public BundleContent AddManifest(AssetBundleManifest manifest) => Add(AssetBundleManifest.AssetName, w => w.AddManifest(manifest));
 
     private BundleContent Add(string name, Action<BundleWriter> add)

@@ -26,6 +26,11 @@ internal static class FrameworkScenes
     public static IReadOnlyList<SceneObject> MineGameMain()
     {
         var main = new SceneObject(GameConst.MineGameMainScene);
+        var entry = main.AddComponent<Proj_Zeze.MineGameMain>();
+        entry.AppName = GameSceneValues.AppName;
+        entry.gameId = GameSceneValues.GameId;
+        entry.langLibrary = GameSceneValues.LangLibrary;
+        entry.appDefaultLangType = ELangType.EN;
         main.AddComponent<Proj_Zeze.GlobalMono>().AudioDampCustoms = GameSceneValues.DampCurves();
         main.AddComponent<Proj_Zeze.GlobalDebug>().InputKeys = GameSceneValues.DebugKeys();
         return [main];

@@ -1,3 +1,4 @@
+using GameFramework;
 using Proj_Zeze.Audio;
 using Tonefall.Engine;
 
@@ -6,6 +7,15 @@ namespace Tonefall.ContentBuild.Scenes;
 /// <summary>The values the main scene sets on the game's global components: the damping curves and the debug keys.</summary>
 internal static class GameSceneValues
 {
+    public const string AppName = "Tonefall";
+
+    /// <summary>The game's id for the host.</summary>
+    public const int GameId = 1001;
+
+    /// <summary>The five languages the language table carries.</summary>
+    public const LocalELangLibrary LangLibrary =
+        LocalELangLibrary.ZH_CN | LocalELangLibrary.ZH_TW | LocalELangLibrary.EN | LocalELangLibrary.JA | LocalELangLibrary.KO;
+
     // A slope steep enough that a 0.01 segment falls by 1, so the sudden drops stay straight lines.
     private const float Drop = -100f;
 

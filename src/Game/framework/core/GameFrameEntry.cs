@@ -117,6 +117,9 @@ public static partial class GameFrameEntry
         for (var node = s_modules.Last; node is not null; node = node.Previous)
         {
             node.Value.Shutdown();
+
+            // Not every module's own shut-down clears the flag; a module taken out of the list is initialised no more.
+            node.Value.IsInitialized = false;
         }
 
         s_modules.Clear();

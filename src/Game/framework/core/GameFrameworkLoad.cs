@@ -98,6 +98,13 @@ public sealed class GameFrameworkLoad : Behaviour
     {
         KRVSDKManager.Instance.AdddStartGameAction(OnHostStartGame);
         CLog.Log("进入到GameFrameworkLoad场景");
+        // A game left before it had started has no exit procedure to remove its entry object, which outlives scene
+        // changes: it would go on driving modules that are being shut down here.
+        if (SceneObject.Find(GameConst.MineGameMainScene) is { } leftover)
+        {
+            EngineObject.DestroyImmediate(leftover);
+        }
+
         GameFrameEntry.Shutdown();
         OwnCanvas();
         Decide();

@@ -30,6 +30,11 @@ public sealed class TouchControl : ControlBase<TouchControl>, IControl
     /// Moves the play rate to the next or previous row of the play-rate table (rows are stepped by id), never past
     /// the first or last row, then re-derives the drop time and the judging lines even when the rate stayed.
     /// </summary>
+    /// <summary>Ends the current level at once; there is no level to end until the play modes come.</summary>
+    public void LevelOver()
+    {
+    }
+
     public void ChangeLevelPlayRate(bool isUp)
     {
         var rates = ConfigMgr.Instance.dicPlayRate;

@@ -16,6 +16,8 @@ public sealed class BootPathTests : GameHarness, IClassFixture<WindowContent>
     public BootPathTests(WindowContent content)
         : base(content.StreamingFolder, SharedContent.BuiltinFolder)
     {
+        // The boot scene's visits are counted by its log line, which a release build stops writing once the game starts.
+        Host.Settings.DebugBuild = true;
         Journal.Lines.Clear();
         MsgDispatcher.AddEventListener(GlobalEventType.OpenUI, args => Journal.Add("OpenUI " + args?[0]?.GetType().Name));
         MsgDispatcher.AddEventListener(GlobalEventType.CloseUI, args => Journal.Add("CloseUI " + args?[0]?.GetType().Name));
@@ -30,9 +32,8 @@ public sealed class BootPathTests : GameHarness, IClassFixture<WindowContent>
         Screen.SetSize(width, height);
         AppSetting.IsPortrait = height > width;
         Boot();
-        GameFrameEntry.GetModule<UIModule>();
-        var driver = ModuleDriver.Begin();
-        RunUntil(() => driver.Started && UI.IsRootReady, 240, "the window manager to start");
+        // The main scene's entry component brings the modules up and starts the game.
+        RunUntil(() => Proj_Zeze.MineGameMain.EnterGame && UI.IsRootReady, 240, "the window manager to start");
     }
 
     private FullUI ShowFull()
@@ -111,6 +112,7 @@ public sealed class BootPathTests : GameHarness, IClassFixture<WindowContent>
     {
         BootWithWindows(540, 960);
         ShowFull();
+        var firstUI = UI;
 
         GameFrameEntry.StartGame(ProgramGameName, "");
         Assert.Equal(TransitionAnimaType.Hide, TransitionAnima.State);
@@ -120,7 +122,7 @@ public sealed class BootPathTests : GameHarness, IClassFixture<WindowContent>
 
         var canvas = Assert.Single(LiveCanvases);
         Assert.True(canvas.Scene.IsPersistent);
-        Assert.Null(GameFrameEntry.HaveModule<UIModule>());
+        Assert.NotSame(firstUI, GameFrameEntry.HaveModule<UIModule>());
         Assert.Empty(ErrorLines);
     }
 
