@@ -124,13 +124,11 @@ public class BaseEffect
     /// <summary>Shows the loaded object and arms the end of the effect.</summary>
     protected virtual IEnumerator Play()
     {
-        if (!gameObject)
+        if (ShowObject() is null)
         {
-            EndWithoutObject();
             yield break;
         }
 
-        gameObject!.SetActive(m_isActive);
         if (Config.duration > 0)
         {
             yield return new WaitForSeconds((float)Config.duration);
@@ -139,6 +137,31 @@ public class BaseEffect
                 Dispose();
                 onComplete?.Invoke(this);
             }
+        }
+    }
+
+    /// <summary>
+    /// Shows the effect's object as it was last set active or not, and gives its transform; with no object (the
+    /// effect was disposed before it came) ends the effect and gives none.
+    /// </summary>
+    protected Transform? ShowObject()
+    {
+        if (!gameObject)
+        {
+            EndWithoutObject();
+            return null;
+        }
+
+        gameObject!.SetActive(m_isActive);
+        return gameObject.Transform;
+    }
+
+    /// <summary>Turns <paramref name="t"/> so its up axis points along <paramref name="direction"/>; a zero direction keeps it.</summary>
+    protected static void PointUpAlong(Transform t, Vector3 direction)
+    {
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            t.Rotation = Rotation.FromTo(Rotation.Up, direction);
         }
     }
 

@@ -23,19 +23,12 @@ public sealed class FlyEffect : BaseEffect
 
     protected override IEnumerator Play()
     {
-        if (!gameObject)
+        if (ShowObject() is not { } t)
         {
-            EndWithoutObject();
             yield break;
         }
 
-        gameObject!.SetActive(m_isActive);
-        var t = gameObject.Transform;
-        var direction = m_targetPos - t.Position;
-        if (direction.LengthSquared() > 1e-12f)
-        {
-            t.Rotation = Rotation.FromTo(Rotation.Up, direction);
-        }
+        PointUpAlong(t, m_targetPos - t.Position);
 
         t.TweenPosition(m_targetPos, m_flyTime).OnComplete(OnFlyComplete);
     }

@@ -29,19 +29,12 @@ public sealed class LineEffect : BaseEffect
 
     protected override IEnumerator Play()
     {
-        if (!gameObject)
+        if (ShowObject() is not { } t)
         {
-            EndWithoutObject();
             yield break;
         }
 
-        gameObject!.SetActive(m_isActive);
-        var t = gameObject.Transform;
-        var direction = m_targetPos - m_startPos;
-        if (direction.LengthSquared() > 1e-12f)
-        {
-            t.Rotation = Rotation.FromTo(Rotation.Up, direction);
-        }
+        PointUpAlong(t, m_targetPos - m_startPos);
 
         var effects = GameFrameEntry.GetModule<EffectModule>();
         var a = effects.WorldToRectLocalPoint(m_startPos);
