@@ -1,5 +1,6 @@
 using GameFramework;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.GameLoading;
 

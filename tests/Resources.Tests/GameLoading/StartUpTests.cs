@@ -3,6 +3,7 @@ using GameFramework;
 using NOABFileConfuse;
 using Tonefall.ContentBuild;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.GameLoading;
 

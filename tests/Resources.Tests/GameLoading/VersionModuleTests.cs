@@ -1,6 +1,7 @@
 using GameFramework;
 using GameFramework.Tools;
 using Tonefall.Engine;
+using Tonefall.TestKit;
 
 namespace Tonefall.Tests.GameLoading;
 

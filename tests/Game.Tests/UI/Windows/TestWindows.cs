@@ -161,35 +161,3 @@ public sealed class HostReportLines : IReadOnlyList<string>
         return lines;
     }
 }
-
-/// <summary>Stands in for the game's entry component: the module list's handshake, then the modules' frames.</summary>
-public sealed class ModuleDriver : Behaviour
-{
-    private readonly ModuleInitSequence _sequence = new();
-
-    public bool Started { get; private set; }
-
-    public static ModuleDriver Begin()
-    {
-        var driver = new SceneObject("ModuleDriver").AddComponent<ModuleDriver>();
-        driver._sequence.Begin();
-        return driver;
-    }
-
-    protected override void Update()
-    {
-        if (!Started)
-        {
-            GameFrameEntry.ResourcesModuleUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
-            if (_sequence.Tick())
-            {
-                GameFrameEntry.Start();
-                Started = true;
-            }
-
-            return;
-        }
-
-        GameFrameEntry.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-    }
-}

@@ -1,7 +1,7 @@
 using GameFramework;
 using Tonefall.Engine;
 
-namespace Tonefall.Tests.GameLoading;
+namespace Tonefall.TestKit;
 
 /// <summary>
 /// Stands in for the game's entry component: initialises the module list one module at a time through the
@@ -9,14 +9,14 @@ namespace Tonefall.Tests.GameLoading;
 /// </summary>
 public sealed class ModuleDriver : Behaviour
 {
-    private readonly ModuleInitSequence sequence = new();
+    private readonly ModuleInitSequence _sequence = new();
 
     public bool Started { get; private set; }
 
     public static ModuleDriver Begin()
     {
         var driver = new SceneObject("ModuleDriver").AddComponent<ModuleDriver>();
-        driver.sequence.Begin();
+        driver._sequence.Begin();
         return driver;
     }
 
@@ -25,7 +25,7 @@ public sealed class ModuleDriver : Behaviour
         if (!Started)
         {
             GameFrameEntry.ResourcesModuleUpdate(Time.DeltaTime, Time.UnscaledDeltaTime);
-            if (sequence.Tick())
+            if (_sequence.Tick())
             {
                 GameFrameEntry.Start();
                 Started = true;
