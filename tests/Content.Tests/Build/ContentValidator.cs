@@ -16,8 +16,11 @@ namespace Tonefall.Tests.Build;
 /// </summary>
 public static class ContentValidator
 {
-    /// <summary>The game's default language column (the entry component's default, Simplified Chinese).</summary>
-    public const string DefaultLanguage = "zh_cn";
+    /// <summary>The text table's column of the entry component's default language ("en" for English).</summary>
+    public static string DefaultLanguage => LanguageColumn(Tonefall.ContentBuild.Scenes.GameSceneValues.DefaultLanguage);
+
+    /// <summary>The text table's column of a language: its name in lower case ("zh_cn", "en", "fr").</summary>
+    public static string LanguageColumn(GameFramework.ELangType language) => language.ToString().ToLowerInvariant();
 
     /// <summary>A note row as the game reads it.</summary>
     public static LevelMusicConfig Note(int id, int time, int toneId, int force, int lenth, int dampType, int dampTime) =>
@@ -69,7 +72,7 @@ public static class ContentValidator
             CheckStore(built, tables, problems);
             CheckLevels(built, tables, problems);
             CheckSounds(built, tables, problems);
-            CheckLanguage(tables, problems);
+            problems.AddRange(LanguageProblems(tables.Rows("LanguageConfig"), DefaultLanguage));
             problems.AddRange(ProductProblems(Path.Combine(streaming, "ProductConfigs.xml"), tables.Rows("ProductChannelConfig").Select(r => r.GetProperty("productGameKey").GetString() ?? "")));
             problems.AddRange(EffectTemplateProblems(tables.Rows("EffectConfig").Select(r => (r.GetProperty("id").GetInt32(), r.GetProperty("type").GetInt32(), r.GetProperty("res").GetString() ?? "")), built.Bundles.Keys));
         }
@@ -533,13 +536,14 @@ public static class ContentValidator
         }
     }
 
-    private static void CheckLanguage(TableChecker tables, List<string> problems)
+    /// <summary>A line for every text row without a text in the column.</summary>
+    public static IEnumerable<string> LanguageProblems(IEnumerable<JsonElement> rows, string column)
     {
-        foreach (var row in tables.Rows("LanguageConfig"))
+        foreach (var row in rows)
         {
-            if (!row.TryGetProperty(DefaultLanguage, out var text) || text.ValueKind != JsonValueKind.String || text.GetString()!.Length == 0)
+            if (!row.TryGetProperty(column, out var text) || text.ValueKind != JsonValueKind.String || text.GetString()!.Length == 0)
             {
-                problems.Add($"text key {row.Str("id")} has no {DefaultLanguage} text");
+                yield return $"text key {row.Str("id")} has no {column} text";
             }
         }
     }

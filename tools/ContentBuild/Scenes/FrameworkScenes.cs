@@ -30,7 +30,7 @@ internal static class FrameworkScenes
         entry.AppName = GameSceneValues.AppName;
         entry.gameId = GameSceneValues.GameId;
         entry.langLibrary = GameSceneValues.LangLibrary;
-        entry.appDefaultLangType = ELangType.EN;
+        entry.appDefaultLangType = GameSceneValues.DefaultLanguage;
         main.AddComponent<Proj_Zeze.GlobalMono>().AudioDampCustoms = GameSceneValues.DampCurves();
         main.AddComponent<Proj_Zeze.GlobalDebug>().InputKeys = GameSceneValues.DebugKeys();
         return [main];

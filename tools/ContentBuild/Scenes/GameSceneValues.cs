@@ -16,6 +16,9 @@ internal static class GameSceneValues
     public const LocalELangLibrary LangLibrary =
         LocalELangLibrary.ZH_CN | LocalELangLibrary.ZH_TW | LocalELangLibrary.EN | LocalELangLibrary.JA | LocalELangLibrary.KO;
 
+    /// <summary>The language a text falls back to when the player's has none; every text key must have it.</summary>
+    public const ELangType DefaultLanguage = ELangType.EN;
+
     // A slope steep enough that a 0.01 segment falls by 1, so the sudden drops stay straight lines.
     private const float Drop = -100f;
 
