@@ -48,6 +48,53 @@ public class StreamingCopy : IDisposable
         File.WriteAllText(listPath, list + bundle + "|" + stored + "|md5|" + bytes.Length.ToString(CultureInfo.InvariantCulture) + "|1\n");
     }
 
+    /// <summary>
+    /// Writes a bundle filled by <paramref name="fill"/> over the stored file of a listed bundle, so that the list
+    /// names it once, as a build with other content would.
+    /// </summary>
+    public void ReplaceBundle(string bundle, Action<BundleWriter> fill)
+    {
+        var writer = new BundleWriter(bundle);
+        fill(writer);
+        Overwrite(bundle, writer.ToBytes());
+    }
+
+    /// <summary>
+    /// Overwrites the stored file of a listed bundle with as many bytes that are no bundle, as a damaged download or
+    /// disk would leave it.
+    /// </summary>
+    public void BreakBundle(string bundle)
+    {
+        var (_, path) = Listed(bundle);
+        var bytes = new byte[new FileInfo(path).Length];
+        Array.Fill(bytes, (byte)0x5A);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private (int Line, string Path) Listed(string bundle)
+    {
+        var lines = File.ReadAllLines(GameFolder + DesktopRules.BundleList);
+        var at = Array.FindLastIndex(lines, l => l.StartsWith(bundle + "|", StringComparison.Ordinal));
+        if (at < 0)
+        {
+            throw new ArgumentException($"The bundle list has no entry {bundle}.", nameof(bundle));
+        }
+
+        return (at, GameFolder + lines[at].Split('|')[1]);
+    }
+
+    private void Overwrite(string bundle, byte[] bytes)
+    {
+        var (at, path) = Listed(bundle);
+        File.WriteAllBytes(path, bytes);
+        var listPath = GameFolder + DesktopRules.BundleList;
+        var lines = File.ReadAllLines(listPath);
+        var fields = lines[at].Split('|');
+        fields[3] = bytes.Length.ToString(CultureInfo.InvariantCulture);
+        lines[at] = string.Join('|', fields);
+        File.WriteAllLines(listPath, lines);
+    }
+
     public void Dispose()
     {
         Dispose(true);

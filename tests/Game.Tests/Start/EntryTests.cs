@@ -119,6 +119,18 @@ public sealed class EntryTests : GameHarness
     }
 
     [Fact]
+    public void closing_the_program_inside_the_game_writes_what_was_changed_since_the_last_save()
+    {
+        StartGame();
+        UserDataPrefs.SetInt("quit-probe", 7);
+        Assert.False(File.Exists(UserDataPrefs.FilePath) && File.ReadAllText(UserDataPrefs.FilePath).Contains("quit-probe", StringComparison.Ordinal));
+
+        Runner.Runtime.SendApplicationQuit();
+
+        Assert.Contains("quit-probe", File.ReadAllText(UserDataPrefs.FilePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void leaving_the_game_saves_then_tears_the_entry_down()
     {
         StartGame();
