@@ -30,6 +30,9 @@ public abstract class PlayerFileFixture : ConfigTestBase
 
     private int _mark;
 
+    /// <summary>Tables a fixture adds to the three of the player data and the settings.</summary>
+    protected virtual (string Name, string Text)[] MoreTables => [];
+
     protected PlayerFileFixture()
     {
         AppSetting.MineGameName = GameHarness.ProgramGameName;
@@ -53,7 +56,7 @@ public abstract class PlayerFileFixture : ConfigTestBase
     protected void UseTables(string songs, string levels, string items)
     {
         Proj_Zeze.ConfigMgr.ResetForTests();
-        UseTables(("MusicConfig", songs), ("LevelConfig", levels), ("GameItemConfig", items), ("SettingConfig", Settings));
+        UseTables([("MusicConfig", songs), ("LevelConfig", levels), ("GameItemConfig", items), ("SettingConfig", Settings), .. MoreTables]);
         _mark = LogEntries.Count;
     }
 
