@@ -154,7 +154,7 @@ public static class ContentBuilder
             .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 
         // Stand-ins for the menu's windows, effects and atlases, so that start-up finds every asset it asks for.
-        foreach (var window in StartTemplates)
+        foreach (var window in StartTemplates.Concat(Scenes.StoreTemplates.Windows))
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => BareWindow(ResNames.LastSegment(window))));
         }

@@ -121,8 +121,15 @@ public abstract class DataManagerBase
     /// is no data. A local file that holds text but no readable model is moved aside first, so the fresh model's
     /// next save cannot destroy what may still be recovered from it.
     /// </summary>
-    protected T ReadLocalModel<T>() where T : class, new()
+    protected T ReadLocalModel<T>() where T : class, new() => ReadLocalModel<T>([]);
+
+    /// <summary>
+    /// As <see cref="ReadLocalModel{T}()"/>, where the text must also be one JSON object holding every member named:
+    /// JSON of another shape reads as an empty model and would otherwise be saved over as if it were one.
+    /// </summary>
+    protected T ReadLocalModel<T>(IReadOnlyList<string> requiredMembers) where T : class, new()
     {
+        ArgumentNullException.ThrowIfNull(requiredMembers);
         var fromFile = _replacementText is null || _rebuildFromLocalFile;
         var text = ReadLocalData();
         if (string.IsNullOrEmpty(text))
@@ -130,7 +137,7 @@ public abstract class DataManagerBase
             return new T();
         }
 
-        var model = Json.ToObject<T>(text);
+        var model = HasMembers(text, requiredMembers) ? Json.ToObject<T>(text) : null;
         if (model is not null)
         {
             return model;
@@ -147,5 +154,31 @@ public abstract class DataManagerBase
         }
 
         return new T();
+    }
+
+    private bool HasMembers(string text, IReadOnlyList<string> members)
+    {
+        if (members.Count == 0)
+        {
+            return true;
+        }
+
+        var tree = Json.ToObject(text);
+        if (tree is null || tree.Type != DataType.OBJECT)
+        {
+            CLog.Error("数据格式错误[" + DataKey + "]，不是对象");
+            return false;
+        }
+
+        foreach (var member in members)
+        {
+            if (tree.Get(member) is null)
+            {
+                CLog.Error("数据格式错误[" + DataKey + "]，缺少成员" + member);
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -21,6 +21,9 @@ public sealed class ProcedureExitGame : ProcedureBase
     {
         base.OnEnter(procedureOwner);
         UserDataPrefs.OnSave();
+
+        // The player's data is saved here too: the teardown that follows must not be what keeps gold and bests.
+        DataManagerPool.Instance.SaveData(true);
         MsgDispatcher.SendMessage(MineGameMain.ExitGameMessage);
     }
 

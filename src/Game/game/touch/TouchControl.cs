@@ -1,5 +1,6 @@
 using GameFramework;
 using Proj_Zeze.Audio;
+using Proj_Zeze.Player;
 
 namespace Proj_Zeze.Touch;
 
@@ -11,6 +12,46 @@ public sealed class TouchControl : ControlBase<TouchControl>, IControl
 
     /// <summary>The last judgement; <see cref="TouchDetectType.Count"/> before the first.</summary>
     public TouchDetectType PlayTouchDetectType { get; private set; } = TouchDetectType.Count;
+
+    /// <summary>The result of the level in play, kept after it ends for the result window and the settlement.</summary>
+    public PlayerLevelData? LevelDataPlaying { get; set; }
+
+    /// <summary>
+    /// The result grade of a score in the level in play: the first grade row, best first, whose percentage of the
+    /// level's best possible score the score reaches; the last row when none. A level whose best possible score is 0
+    /// grades as 0 %.
+    /// </summary>
+    public SettleScoreConfig? GetLevelScoreSettleConfig(int score)
+    {
+        var hits = Proj_Zeze.Achieve.LevelHits.OfCurrentLevel();
+        long best = 0;
+        var previous = 0;
+        foreach (var row in ConfigMgr.Instance.dicHit.Values)
+        {
+            if (row.hitCount >= hits)
+            {
+                best += (long)row.perfectScore * (hits - previous);
+                break;
+            }
+
+            best += (long)row.perfectScore * (row.hitCount - previous);
+            previous = row.hitCount;
+        }
+
+        double percent = best > 0 ? (float)(score * 100f / best) : 0f;
+        SettleScoreConfig? last = null;
+        foreach (var grade in ConfigMgr.Instance.dicSettleScore.Values)
+        {
+            if (grade.scorePercent <= percent)
+            {
+                return grade;
+            }
+
+            last = grade;
+        }
+
+        return last;
+    }
 
     public void OnInit()
     {
