@@ -88,7 +88,11 @@ public abstract class HostCore : IHostLayer
 
     private static IClock Clock => EngineRuntime.Current.Clock;
 
-    public IHostClass? FindClass(string javaName) => _classes.GetValueOrDefault(javaName);
+    /// <summary>The class of the tone players (the desktop's mixer players unless a test host sets its own).</summary>
+    public TonePlayerClass TonePlayers { get; protected set; } = HostAudioPlayer.CreateClass();
+
+    public IHostClass? FindClass(string javaName) =>
+        javaName == HostAudioPlayer.ClassName ? TonePlayers : _classes.GetValueOrDefault(javaName);
 
     /// <summary>Replaces the answer of a method with that many arguments, whichever class it is called on.</summary>
     public void SetAnswer(string method, int arity, HostValue answer) => _overrides[(method, arity)] = _ => answer;
@@ -116,6 +120,7 @@ public abstract class HostCore : IHostLayer
 
         _lastWidth = Screen.Width;
         _lastHeight = Screen.Height;
+        TonePlayers.Tick();
     }
 
     /// <summary>What the host shows, and how it ends.</summary>

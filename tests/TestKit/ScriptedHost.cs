@@ -33,6 +33,17 @@ public sealed class ScriptedHost : HostCore
     public ScriptedHost(string? hostFolder = null, string? streamingFolder = null)
         : base(hostFolder ?? Path.Combine(EngineRuntime.Current.DataFolder, "Host"), streamingFolder ?? EngineRuntime.Current.StreamingFolder)
     {
+        TonePlayers = Tones.Class;
+    }
+
+    /// <summary>The recording tone players the game's sample sets go onto (until <see cref="UseDesktopTonePlayers"/>).</summary>
+    public RecordingTonePlayers Tones { get; } = new();
+
+    /// <summary>Puts later sample sets onto the desktop's mixer players instead, to hear them in the recorded mix.</summary>
+    public TonePlayerClass UseDesktopTonePlayers()
+    {
+        TonePlayers = HostAudioPlayer.CreateClass();
+        return TonePlayers;
     }
 
     /// <summary>The toasts shown, in order.</summary>

@@ -16,6 +16,13 @@ public sealed class MsgDispatcher
 
     private readonly Dictionary<string, List<EventHandler>> _listeners = new(StringComparer.Ordinal);
 
+    // Lists of names whose last handler left, reused by the next name that gets one.
+    private readonly Stack<List<EventHandler>> _spareLists = new();
+
+    // One snapshot buffer per nesting depth of sends, so a send allocates nothing once the buffers have grown.
+    private readonly List<EventHandler?[]> _snapshots = new();
+    private int _depth;
+
     private MsgDispatcher()
     {
     }
@@ -32,7 +39,7 @@ public sealed class MsgDispatcher
         var listeners = Instance._listeners;
         if (!listeners.TryGetValue(name, out var list))
         {
-            list = new List<EventHandler>();
+            list = Instance._spareLists.Count > 0 ? Instance._spareLists.Pop() : new List<EventHandler>();
             listeners[name] = list;
         }
 
@@ -53,7 +60,12 @@ public sealed class MsgDispatcher
             return;
         }
 
-        var index = list.FindLastIndex(h => h.Equals(handler));
+        var index = list.Count - 1;
+        while (index >= 0 && !list[index].Equals(handler))
+        {
+            index--;
+        }
+
         if (index < 0)
         {
             return;
@@ -63,6 +75,7 @@ public sealed class MsgDispatcher
         if (list.Count == 0)
         {
             listeners.Remove(name);
+            Instance._spareLists.Push(list);
         }
     }
 
@@ -127,15 +140,39 @@ public sealed class MsgDispatcher
 
     private static void Send(string name, object?[]? args)
     {
-        if (name is null || !Instance._listeners.TryGetValue(name, out var list))
+        var self = Instance;
+        if (name is null || !self._listeners.TryGetValue(name, out var list))
         {
             return;
         }
 
-        var snapshot = list.ToArray();
-        for (var i = 0; i < snapshot.Length; i++)
+        var count = list.Count;
+        var depth = self._depth;
+        if (depth == self._snapshots.Count)
         {
-            snapshot[i](args);
+            self._snapshots.Add(new EventHandler?[Math.Max(4, count)]);
+        }
+
+        var snapshot = self._snapshots[depth];
+        if (snapshot.Length < count)
+        {
+            snapshot = new EventHandler?[Math.Max(count, snapshot.Length * 2)];
+            self._snapshots[depth] = snapshot;
+        }
+
+        list.CopyTo(snapshot!);
+        self._depth = depth + 1;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                snapshot[i]!(args);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            self._depth = depth;
         }
     }
 }

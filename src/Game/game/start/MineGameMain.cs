@@ -280,7 +280,7 @@ public sealed class MineGameMain : Behaviour
         ko = row.ko,
     };
 
-    public static AudioData ToAudioData(AudioConfig row) => new()
+    public static GameFramework.AudioData ToAudioData(AudioConfig row) => new()
     {
         id = row.id,
         VoiceType = (VoiceType)row.VoiceType,
