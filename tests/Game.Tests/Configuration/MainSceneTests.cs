@@ -37,8 +37,9 @@ public sealed class MainSceneTests : GameHarness
 
         var debug = GlobalDebug.Instance;
         Assert.NotNull(debug);
-        Assert.NotEmpty(debug.InputKeys);
-        Assert.All(debug.InputKeys, k => Assert.True(Enum.TryParse<KeyCode>(k, out _), k + " is no key"));
+        // One key per key number of the 13-key layout, white keys on the home row, black keys above them.
+        Assert.Equal(["A", "W", "S", "E", "D", "F", "T", "G", "Y", "H", "U", "J", "K"], debug.InputKeys);
+        Assert.All(debug.InputKeys, k => Assert.True(Enum.TryParse<KeyCode>(k, out var code) && code != KeyCode.Escape, k + " is no key"));
         Assert.Equal(1, debug.AudioSourceId);
     }
 }

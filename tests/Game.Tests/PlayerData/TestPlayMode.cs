@@ -38,4 +38,22 @@ public sealed class TestPlayMode : PlayModeBase
         LevelControl.I.LevelId = levelId;
         return mode;
     }
+
+    // Nothing of the load chain or play runs for this mode: only its pair table is read.
+    public override void InitAudioOver() { }
+
+    public override void ResourceLoadOver() { }
+
+    public override void InitKeyArrange(int keyArrangeId) { }
+
+    public override void InitModeInfo() { }
+
+    public override System.Collections.IEnumerator PlayMode_PlayPause(bool isPlay, bool isFirstStart)
+    {
+        yield break;
+    }
+
+    public override Tonefall.Engine.SceneObject? GetToneBlock(object[] blockParams) => null;
+
+    public override void ReleaseToneBlock(Tonefall.Engine.SceneObject block, object[] blockParams) { }
 }
