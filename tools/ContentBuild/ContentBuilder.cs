@@ -115,6 +115,7 @@ public static class ContentBuilder
 
         ReplaceDerivedTables(tables, levels, noteTables, charts);
         var soundPlan = SoundPlan.Read(tables, Warn);
+        Art.ArtContent.CheckSprites(tables);
 
         var staging = Path.Combine(outDir, StagingFolder);
         if (Directory.Exists(staging))
@@ -153,21 +154,9 @@ public static class ContentBuilder
         bundles.Add(new BundleContent(ResNames.TemplateBundleKey(UIRootPath))
             .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 
-        // Stand-ins for the menu's windows, effects and atlases, so that start-up finds every asset it asks for.
-        foreach (var window in StartTemplates)
-        {
-            bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => BareWindow(ResNames.LastSegment(window))));
-        }
-
-        foreach (var effect in EffectTemplates(tables).Distinct(StringComparer.Ordinal))
-        {
-            bundles.Add(new BundleContent(ResNames.TemplateBundleKey(effect)).AddTemplate(ResNames.LastSegment(effect), () => new Tonefall.Engine.SceneObject(ResNames.LastSegment(effect))));
-        }
-
-        foreach (var atlas in MenuAtlases)
-        {
-            bundles.Add(new BundleContent(ResNames.BundleKey(atlas)).AddAtlas(ResNames.ShortAssetName(atlas), () => PlainAtlas(atlas)));
-        }
+        // The art kit: atlases, the menu windows and effect templates. Bundles added later under the same name
+        // (the play scenes and mode templates) replace stand-ins of the same path in place.
+        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk));
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
@@ -271,41 +260,6 @@ public static class ContentBuilder
         }
 
         return sb.ToString();
-    }
-
-    /// <summary>The windows the start path opens.</summary>
-    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI"];
-
-    /// <summary>The atlases the menu load asks for.</summary>
-    public static readonly string[] MenuAtlases =
-        [Proj_Zeze.Level.LevelControl.PublicBtnAtlas, Proj_Zeze.Level.LevelControl.PublicIconAtlas, Proj_Zeze.Level.LevelControl.PublicBGAtlas];
-
-    private static IEnumerable<string> EffectTemplates(TableSet tables)
-    {
-        if (tables[nameof(EffectConfig)] is not { } table)
-        {
-            yield break;
-        }
-
-        foreach (var (record, line) in table.Records)
-        {
-            yield return BaseEffect.TemplatePathOf(TableSet.Int(table, record, line, "type"), TableSet.Str(table, record, line, "res"));
-        }
-    }
-
-    private static Tonefall.Engine.SceneObject BareWindow(string name)
-    {
-        var root = new Tonefall.Engine.SceneObject(name, rectTransform: true);
-        root.AddComponent<UIOutlet>();
-        return root;
-    }
-
-    private static Tonefall.Engine.SpriteAtlas PlainAtlas(string path)
-    {
-        var texture = new Tonefall.Engine.Texture2D(4, 4);
-        var atlas = new Tonefall.Engine.SpriteAtlas(texture) { Name = Path.GetFileNameWithoutExtension(path) };
-        atlas.Add("plain", new Tonefall.Engine.Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f, 0.5f));
-        return atlas;
     }
 
     /// <summary>The two tables that only the charts can fill: tone use counts and per-level statistics.</summary>
