@@ -115,6 +115,7 @@ public static class ContentBuilder
 
         ReplaceDerivedTables(tables, levels, noteTables, charts);
         var soundPlan = SoundPlan.Read(tables, Warn);
+        Art.ArtContent.CheckSprites(tables);
 
         var staging = Path.Combine(outDir, StagingFolder);
         if (Directory.Exists(staging))
@@ -155,21 +156,16 @@ public static class ContentBuilder
         bundles.Add(new BundleContent(ResNames.TemplateBundleKey(UIRootPath))
             .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 
-        // Stand-ins for the menu's windows, effects and atlases, so that start-up finds every asset it asks for.
+        // Bare stand-ins for the windows the start path, level loads and the store open, so that each finds its
+        // template until its own screen is built; the art kit's windows replace them (see below).
         foreach (var window in StartTemplates.Concat(Scenes.StoreTemplates.Windows))
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => BareWindow(ResNames.LastSegment(window))));
         }
 
-        foreach (var effect in EffectTemplates(tables).Distinct(StringComparer.Ordinal))
-        {
-            bundles.Add(new BundleContent(ResNames.TemplateBundleKey(effect)).AddTemplate(ResNames.LastSegment(effect), () => new Tonefall.Engine.SceneObject(ResNames.LastSegment(effect))));
-        }
-
-        foreach (var atlas in MenuAtlases)
-        {
-            bundles.Add(new BundleContent(ResNames.BundleKey(atlas)).AddAtlas(ResNames.ShortAssetName(atlas), () => PlainAtlas(atlas)));
-        }
+        // The art kit: atlases, the menu windows and effect templates. Bundles added later under the same name
+        // (the play scenes and mode templates) replace stand-ins of the same path in place.
+        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk));
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
@@ -185,6 +181,7 @@ public static class ContentBuilder
             Warn($"sound '{w.ResPath}' has no recipe of its own; it gets a plain chime");
         }
 
+        bundles = LastOfEachName(bundles);
         var stagedStreaming = Path.Combine(staging, DesktopRules.StreamingFolder);
         WriteStreaming(stagedStreaming, platform, bundles, enciphered: false, fingerprint);
         if (options.WriteEncipheredForm)
@@ -278,23 +275,6 @@ public static class ContentBuilder
     /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
     public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
 
-    /// <summary>The atlases the menu load asks for.</summary>
-    public static readonly string[] MenuAtlases =
-        [Proj_Zeze.Level.LevelControl.PublicBtnAtlas, Proj_Zeze.Level.LevelControl.PublicIconAtlas, Proj_Zeze.Level.LevelControl.PublicBGAtlas];
-
-    private static IEnumerable<string> EffectTemplates(TableSet tables)
-    {
-        if (tables[nameof(EffectConfig)] is not { } table)
-        {
-            yield break;
-        }
-
-        foreach (var (record, line) in table.Records)
-        {
-            yield return BaseEffect.TemplatePathOf(TableSet.Int(table, record, line, "type"), TableSet.Str(table, record, line, "res"));
-        }
-    }
-
     private static Tonefall.Engine.SceneObject BareWindow(string name)
     {
         var root = new Tonefall.Engine.SceneObject(name, rectTransform: true);
@@ -302,12 +282,25 @@ public static class ContentBuilder
         return root;
     }
 
-    private static Tonefall.Engine.SpriteAtlas PlainAtlas(string path)
+    /// <summary>One bundle per name, where the first of that name stood: a later bundle replaces an earlier stand-in.</summary>
+    private static List<BundleContent> LastOfEachName(List<BundleContent> bundles)
     {
-        var texture = new Tonefall.Engine.Texture2D(4, 4);
-        var atlas = new Tonefall.Engine.SpriteAtlas(texture) { Name = Path.GetFileNameWithoutExtension(path) };
-        atlas.Add("plain", new Tonefall.Engine.Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f, 0.5f));
-        return atlas;
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        var kept = new List<BundleContent>(bundles.Count);
+        foreach (var bundle in bundles)
+        {
+            if (index.TryGetValue(bundle.BundleName, out var at))
+            {
+                kept[at] = bundle;
+            }
+            else
+            {
+                index[bundle.BundleName] = kept.Count;
+                kept.Add(bundle);
+            }
+        }
+
+        return kept;
     }
 
     /// <summary>The two tables that only the charts can fill: tone use counts and per-level statistics.</summary>
