@@ -156,7 +156,7 @@ public static class ContentBuilder
         // Stand-ins for the menu's windows, effects and atlases, so that start-up finds every asset it asks for.
         foreach (var window in StartTemplates)
         {
-            bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => BareWindow(ResNames.LastSegment(window))));
+            bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => Scenes.MenuStandIns.Window(ResNames.LastSegment(window))));
         }
 
         foreach (var effect in EffectTemplates(tables).Distinct(StringComparer.Ordinal))
@@ -168,6 +168,8 @@ public static class ContentBuilder
         {
             bundles.Add(new BundleContent(ResNames.BundleKey(atlas)).AddAtlas(ResNames.ShortAssetName(atlas), () => PlainAtlas(atlas)));
         }
+
+        bundles.Add(new BundleContent(ResNames.BundleKey(ResNames.AtlasPath(Proj_Zeze.UIAtlas.Home))).AddAtlas(Proj_Zeze.UIAtlas.Home, Scenes.MenuStandIns.HomeAtlas));
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
@@ -273,8 +275,8 @@ public static class ContentBuilder
         return sb.ToString();
     }
 
-    /// <summary>The windows the start path opens.</summary>
-    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI"];
+    /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
+    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
 
     /// <summary>The atlases the menu load asks for.</summary>
     public static readonly string[] MenuAtlases =
@@ -291,13 +293,6 @@ public static class ContentBuilder
         {
             yield return BaseEffect.TemplatePathOf(TableSet.Int(table, record, line, "type"), TableSet.Str(table, record, line, "res"));
         }
-    }
-
-    private static Tonefall.Engine.SceneObject BareWindow(string name)
-    {
-        var root = new Tonefall.Engine.SceneObject(name, rectTransform: true);
-        root.AddComponent<UIOutlet>();
-        return root;
     }
 
     private static Tonefall.Engine.SpriteAtlas PlainAtlas(string path)

@@ -34,6 +34,8 @@ public sealed class BootPathTests : GameHarness, IClassFixture<WindowContent>
         Boot();
         // The main scene's entry component brings the modules up and starts the game.
         RunUntil(() => Proj_Zeze.MineGameMain.EnterGame && UI.IsRootReady, 240, "the window manager to start");
+
+        LeaveHome();
     }
 
     private FullUI ShowFull()
