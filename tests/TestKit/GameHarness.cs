@@ -113,8 +113,63 @@ public class GameHarness : IDisposable
             throw new XunitException($"'{path}' cannot be clicked at {point}: the topmost pointer target there is {(top is null ? "nothing" : "'" + top.Name + "'")}.\nLog:\n{AllLines}");
         }
 
+        if (target.GetComponent<Tonefall.Engine.UI.Selectable>() is { } selectable && !selectable.IsInteractable())
+        {
+            throw new XunitException($"'{path}' cannot be clicked: it is not interactable.");
+        }
+
         Touch(point);
     }
+
+    /// <summary>
+    /// Runs frames until the window of that class is open with its object in place and shown (or, with
+    /// <paramref name="visible"/> false, hidden), and gives it; fails after <paramref name="frameLimit"/> frames.
+    /// </summary>
+    public BaseUI WaitForWindow(string name, bool visible = true, int frameLimit = 600)
+    {
+        RunUntil(() => FindWindowPath(name) is not null && IsShown(name) == visible, frameLimit, $"the window {name} to be {(visible ? "shown" : "hidden")}");
+        return GameFrameEntry.GetModule<UIModule>().GetUI(name)!;
+    }
+
+    /// <summary>
+    /// Waits for the start to end on the home window with the loading cover lifted, then hides the home window, for
+    /// tests that open windows or levels of their own: the full-screen menu lies over every full-screen window.
+    /// </summary>
+    public void LeaveHome(int frameLimit = 600)
+    {
+        var home = WaitForWindow("HomeUI", frameLimit: frameLimit);
+        WaitForWindow("LoadingUI", visible: false, frameLimit: frameLimit);
+        home.SetVisible(false);
+    }
+
+    /// <summary>Whether the object at the window path is active and shown: no object on its way to the root is scaled to nothing.</summary>
+    public static bool IsShown(string path)
+    {
+        if (FindWindowPath(path) is not { } target)
+        {
+            return false;
+        }
+
+        for (var t = target.Transform; t is not null; t = t.Parent)
+        {
+            if (t.LocalScale == Vector3.Zero)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The text of the label at the window path (on the object or the first below it); null when there is none.</summary>
+    public static string? TextAt(string path) =>
+        FindWindowPath(path) is { } target
+            ? (target.GetComponent<Tonefall.Engine.UI.Label>() ?? target.GetComponentInChildren<Tonefall.Engine.UI.Label>())?.Text
+            : null;
+
+    /// <summary>The sprite name of the image at the window path; null when there is no image or no sprite.</summary>
+    public static string? SpriteAt(string path) =>
+        FindWindowPath(path)?.GetComponent<Tonefall.Engine.UI.Image>()?.Sprite?.Name;
 
     /// <summary>The object at a window path: a cached window by class name, then an outlet name or a child path.</summary>
     public static SceneObject? FindWindowPath(string path)

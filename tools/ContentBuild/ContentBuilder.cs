@@ -160,7 +160,7 @@ public static class ContentBuilder
         // template until its own screen is built; the art kit's windows replace them (see below).
         foreach (var window in StartTemplates.Concat(Scenes.StoreTemplates.Windows))
         {
-            bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => BareWindow(ResNames.LastSegment(window))));
+            bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => Scenes.MenuStandIns.Window(ResNames.LastSegment(window))));
         }
 
         // The art kit: atlases, the menu windows and effect templates. Bundles added later under the same name
@@ -274,13 +274,6 @@ public static class ContentBuilder
 
     /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
     public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
-
-    private static Tonefall.Engine.SceneObject BareWindow(string name)
-    {
-        var root = new Tonefall.Engine.SceneObject(name, rectTransform: true);
-        root.AddComponent<UIOutlet>();
-        return root;
-    }
 
     /// <summary>One bundle per name, where the first of that name stood: a later bundle replaces an earlier stand-in.</summary>
     private static List<BundleContent> LastOfEachName(List<BundleContent> bundles)

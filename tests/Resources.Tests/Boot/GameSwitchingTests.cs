@@ -17,10 +17,10 @@ public sealed class GameSwitchingTests : BootTestBase
         c is ScriptedHost.ReadyExit or ScriptedHost.HideBanner or ScriptedHost.Home or ScriptedHost.UpdateDialog
         || c.StartsWith("showUnionGameStatic", StringComparison.Ordinal)).ToList();
 
-    /// <summary>Lets the started game reach its start procedure, then forgets the host calls of start-up.</summary>
+    /// <summary>Lets the started game reach its start procedure and its home window, then forgets the host calls of start-up.</summary>
     private void SettleStart()
     {
-        RunUntil(() => Proj_Zeze.MineGameMain.EnterGame, 600, "the game to start");
+        RunUntil(() => Proj_Zeze.MineGameMain.EnterGame && GameFrameEntry.EnterHomeCount > 0, 600, "the game to start and show its home window");
         host.ClearTrail();
     }
 

@@ -19,7 +19,7 @@ internal static class FrameworkScenes
     {
         var root = new SceneObject(GameFrameworkLoad.SceneName);
         root.AddComponent<GameFrameworkLoad>();
-        return [root, UICanvas()];
+        return [root, FittedUICanvas()];
     }
 
     /// <summary>The main scene "MineGameMain": the object the game's entry component goes on. Shipped as a scene bundle.</summary>
@@ -34,6 +34,19 @@ internal static class FrameworkScenes
         main.AddComponent<Proj_Zeze.GlobalMono>().AudioDampCustoms = GameSceneValues.DampCurves();
         main.AddComponent<Proj_Zeze.GlobalDebug>().InputKeys = GameSceneValues.DebugKeys();
         return [main];
+    }
+
+    /// <summary>
+    /// The boot scene's canvas: <see cref="UICanvas"/> with the screen fitting, which follows every change of the
+    /// window's shape and measures the notch.
+    /// </summary>
+    public static SceneObject FittedUICanvas()
+    {
+        var canvas = UICanvas();
+        canvas.AddComponent<AspectRatioFitter>();
+        canvas.AddComponent<ScreenTools.AutoCanvasScale>();
+        canvas.AddComponent<Proj_Zeze.Widgets.CanvasAdaptive>();
+        return canvas;
     }
 
     /// <summary>

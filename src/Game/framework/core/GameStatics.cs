@@ -68,6 +68,8 @@ internal static class GameStatics
         UIModule.ResetForTests();
         BaseEffect.ResetForTests();
         AdaptiveBangs.ResetForTests();
+        ScreenTools.AutoCanvasScale.ResetForTests();
+        ScreenTools.AutoFringe.ResetForTests();
         SortingLayer.Configure([]);
         InputManager.ResetForTests();
         AudioManager.ResetForTests();

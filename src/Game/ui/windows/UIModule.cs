@@ -155,22 +155,35 @@ public sealed class UIModule : GameFrameModule
         InitCallback?.Invoke();
     }
 
-    /// <summary>In portrait with height matching and a fixed width, narrows the UI to a centred column 720 units wide.</summary>
+    /// <summary>
+    /// In portrait with height matching and a fixed width, narrows the UI root to a centred column 720 units wide;
+    /// otherwise the root fills the canvas. Decided when the root arrives and again whenever the screen fitting
+    /// changes which side leads.
+    /// </summary>
+    public void RefreshColumn()
+    {
+        if (UIRoot && canvas)
+        {
+            ApplyColumn(UIRoot!);
+        }
+    }
+
     private void ApplyColumn(RectTransform root)
     {
         var scaler = canvas!.GetComponent<CanvasScaler>();
-        if (!AppSetting.IsPortrait || scaler is null || scaler.MatchWidthOrHeight != 1f || !AppSetting.isHeightCtrWidthFixedWidth)
+        var margin = 0f;
+        if (AppSetting.IsPortrait && scaler is not null && scaler.MatchWidthOrHeight == 1f && AppSetting.isHeightCtrWidthFixedWidth)
         {
-            return;
+            // The canvas width as the next layout pass will make it, not as the last one left it.
+            var width = Screen.HasArea ? Screen.Width / scaler.ComputeScale(Screen.Width, Screen.Height) : canvas.RectTransform?.Rect.width ?? 0f;
+            if (width > ColumnWidth)
+            {
+                margin = (width - ColumnWidth) * 0.5f;
+            }
         }
 
-        var width = canvas.RectTransform?.Rect.width ?? 0f;
-        if (width > ColumnWidth)
-        {
-            var margin = (width - ColumnWidth) * 0.5f;
-            root.OffsetMin = new Vector2(margin, 0f);
-            root.OffsetMax = new Vector2(-margin, 0f);
-        }
+        root.OffsetMin = new Vector2(margin, 0f);
+        root.OffsetMax = new Vector2(-margin, 0f);
     }
 
     public override void Start()

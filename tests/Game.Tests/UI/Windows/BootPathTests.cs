@@ -34,9 +34,8 @@ public sealed class BootPathTests : GameHarness, IClassFixture<WindowContent>
         Boot();
         // The main scene's entry component brings the modules up and starts the game.
         RunUntil(() => Proj_Zeze.MineGameMain.EnterGame && UI.IsRootReady, 240, "the window manager to start");
-        // The start path opens the home window, a popup over every full-screen window: put it aside.
-        RunUntil(() => UI.GetUI<Proj_Zeze.UI.MainMenu.HomeUI>() is { } home && home.Await().IsCompleted, 240, "the home window to load");
-        UI.GetUI<Proj_Zeze.UI.MainMenu.HomeUI>()!.SetVisible(false);
+
+        LeaveHome();
     }
 
     private FullUI ShowFull()
