@@ -86,6 +86,7 @@ public sealed class MissingTemplateTests : GameHarness
         RunUntil(() => failed > 1, 120, "the second failure");
         Assert.Equal(0, done);
         Assert.Equal(2 * (int)PlayModeResourceType.ResCount, PathErrors());
+        Assert.True(set.IsFailed && next.IsFailed);
     }
 
     [Fact]
@@ -106,5 +107,29 @@ public sealed class MissingTemplateTests : GameHarness
         Assert.False(ui.GetUI<LoadingUI>()!.IsVisible);
         Assert.True(ui.GetUI<HomeUI>()!.IsVisible);
         Assert.Contains(ErrorLines, l => l.StartsWith("资源类型 ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(GamePlayMode.Func, "资源类型 Key_Black 的路径错误")]
+    [InlineData(GamePlayMode.LevelPlay, "资源类型 Key_Black 的路径错误")]
+    [InlineData(GamePlayMode.PausePlay, "游戏模式 PausePlay 加载失败")]
+    [InlineData(GamePlayMode.FreePianoPlay, "游戏模式 FreePianoPlay 加载失败")]
+    [InlineData(GamePlayMode.DrumSetPlay, "游戏模式 DrumSetPlay 加载失败")]
+    [InlineData(GamePlayMode.NoLineKeyPlay, "游戏模式 NoLineKeyPlay 加载失败")]
+    [InlineData(GamePlayMode.NoLineNoKeyPlay, "游戏模式 NoLineNoKeyPlay 加载失败")]
+    public void a_mode_not_yet_playable_backs_out_instead_of_leaving_the_loading_window_up(GamePlayMode playMode, string error)
+    {
+        Boot();
+        var ui = GameFrameEntry.GetModule<UIModule>();
+        RunUntil(() => ui.GetUI<HomeUI>() is not null, 600, "the home window");
+        GameDefine.PlayModule = playMode;
+
+        Proj_Zeze.Level.LevelControl.I.SelectLevel(playMode is GamePlayMode.FreePianoPlay or GamePlayMode.DrumSetPlay ? 0 : LevelTestBase.ShippedLevel);
+        var mode = Proj_Zeze.Level.LevelControl.I.PlayModeInstance!;
+        RunUntil(() => mode.IsEnded, 600, "the back-out");
+
+        Assert.Contains(ErrorLines, l => l.StartsWith(error, StringComparison.Ordinal));
+        Assert.False(ui.GetUI<LoadingUI>()!.IsVisible);
+        Assert.True(ui.GetUI<HomeUI>()!.IsVisible);
     }
 }

@@ -30,6 +30,9 @@ public abstract class ResourceLoaderBase
 
     public bool IsInvoke => isInvoke;
 
+    /// <summary>A template of the set failed while this object waited: it never completes.</summary>
+    public bool IsFailed { get; protected set; }
+
     public abstract ResourcesInfo? GetRes(int sourceId);
 
     public abstract void LoadOver();
@@ -104,6 +107,7 @@ public abstract class ResourceSetBase<TSelf, TType> : ResourceLoaderBase
             s_waiting.Clear();
             foreach (var waiting in failed)
             {
+                waiting.IsFailed = true;
                 waiting.LoadFailCallback?.Invoke();
             }
         }, null);
@@ -111,7 +115,7 @@ public abstract class ResourceSetBase<TSelf, TType> : ResourceLoaderBase
 
     public override void LoadOver()
     {
-        if (isInvoke || s_allRes.Count < s_allResCount.Count || s_allRes.Count < ResCount)
+        if (isInvoke || IsFailed || s_allRes.Count < s_allResCount.Count || s_allRes.Count < ResCount)
         {
             return;
         }
