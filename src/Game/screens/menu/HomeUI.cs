@@ -1,4 +1,5 @@
 using GameFramework;
+using KRVSDK;
 
 namespace Proj_Zeze.UI.MainMenu;
 
@@ -10,5 +11,15 @@ public sealed class HomeUI : BaseUI
         UINode = EUINode.UIPopup;
         OpenAnim = EUIAnim.FadeIn;
         CloseAnim = EUIAnim.FadeIn;
+    }
+
+    protected override void VisibleImp(bool visible)
+    {
+        base.VisibleImp(visible);
+        if (!visible)
+        {
+            // Leaving the home window ends the notice bar for minors for good.
+            AppUserManager.Instance?.CloseAntiAddiction();
+        }
     }
 }
