@@ -82,6 +82,15 @@ public sealed class RaylibInputSource : IInputSource
                 state.KeyEvents.Add(new KeyEvent(KeyEventType.Up, code));
             }
         }
+
+        // Typed text: the window's character queue, as code points.
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) and not 0x7F)
+            {
+                state.Characters.Append(char.ConvertFromUtf32(c));
+            }
+        }
     }
 
     private static KeyCode Lookup(KeyboardKey key)

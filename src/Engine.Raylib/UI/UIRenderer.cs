@@ -18,10 +18,12 @@ public sealed class UIRenderer : IRenderer, IDisposable
 
     private readonly RaylibFontService? _fonts;
     private readonly UIShaders _shaders = new();
+    private readonly ImmediateDrawer _immediate;
 
     public UIRenderer(RaylibFontService? fonts = null)
     {
         _fonts = fonts;
+        _immediate = new ImmediateDrawer(fonts);
     }
 
     /// <summary>Installs the raylib font service in the runtime and adds the UI renderer to the window (after the 3D one).</summary>
@@ -38,6 +40,13 @@ public sealed class UIRenderer : IRenderer, IDisposable
     }
 
     public void Render()
+    {
+        RenderUI();
+        // The immediate-mode GUI (the log viewer) lies over every window.
+        _immediate.Draw();
+    }
+
+    private void RenderUI()
     {
         if (UISystem.Current is not { } ui)
         {

@@ -14,6 +14,7 @@ public sealed class HeadlessInputSource : IInputSource
     private readonly bool[] _buttons = new bool[InputState.MouseButtonCount];
     private readonly Queue<Action<HeadlessInputSource>> _steps = new();
     private readonly List<KeyEvent> _keyEvents = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private Vector2 _wheel;
 
     public bool TouchPressureSupported { get; set; }
@@ -81,6 +82,13 @@ public sealed class HeadlessInputSource : IInputSource
         return this;
     }
 
+    /// <summary>Text typed, reported by the next sample only (as the platform's character input).</summary>
+    public HeadlessInputSource Type(string text)
+    {
+        _typed.Append(text);
+        return this;
+    }
+
     /// <summary>Wheel movement reported by the next sample only.</summary>
     public HeadlessInputSource Scroll(Vector2 delta)
     {
@@ -121,6 +129,7 @@ public sealed class HeadlessInputSource : IInputSource
         Array.Clear(_buttons);
         _steps.Clear();
         _keyEvents.Clear();
+        _typed.Clear();
         _wheel = Vector2.Zero;
     }
 
@@ -149,5 +158,7 @@ public sealed class HeadlessInputSource : IInputSource
 
         state.KeyEvents.AddRange(_keyEvents);
         _keyEvents.Clear();
+        state.Characters.Append(_typed);
+        _typed.Clear();
     }
 }

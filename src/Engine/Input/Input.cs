@@ -46,6 +46,9 @@ public static class Input
     /// <summary>Key events of this frame (down, repeat, up), in the order the source reported them.</summary>
     public static int KeyEventCount => KeyEventList.Count;
 
+    /// <summary>The characters typed this frame, in order; empty when none.</summary>
+    public static string InputString { get; private set; } = "";
+
     public static KeyEvent GetKeyEvent(int index)
     {
         if ((uint)index >= (uint)KeyEventList.Count)
@@ -148,6 +151,7 @@ public static class Input
         Array.Clear(MouseBefore);
         _anyKeyDown = false;
         KeyEventList.Clear();
+        InputString = "";
         MousePosition = Vector3.Zero;
         MouseScrollDelta = Vector2.Zero;
         TouchPressureSupported = false;
@@ -183,6 +187,7 @@ public static class Input
 
         KeyEventList.Clear();
         KeyEventList.AddRange(s.KeyEvents);
+        InputString = s.Characters.Length == 0 ? "" : s.Characters.ToString();
         ApplyTouches(s.Pointers);
     }
 

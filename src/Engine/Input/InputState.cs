@@ -47,9 +47,13 @@ public sealed class InputState
     /// <summary>The key events since the previous sample, in order (downs, then repeats, then ups for the window).</summary>
     public List<KeyEvent> KeyEvents { get; } = new(16);
 
+    /// <summary>The characters typed since the previous sample, in order (the platform's text input, not key codes).</summary>
+    public System.Text.StringBuilder Characters { get; } = new(16);
+
     /// <summary>Clears everything a source sets each frame; the source then writes the current state.</summary>
     public void Clear()
     {
+        Characters.Clear();
         Pointers.Clear();
         MouseWheel = Vector2.Zero;
         Array.Clear(MouseButtons);

@@ -274,7 +274,24 @@ public sealed class Tweener<T> : Tween
 
     public T StartValue { get; private set; }
 
-    public T EndValue { get; }
+    public T EndValue { get; private set; }
+
+    /// <summary>
+    /// A new end value for the same duration; with <paramref name="snapStartValue"/> the target's present value
+    /// becomes the start and the tween runs again from there.
+    /// </summary>
+    public Tweener<T> ChangeEndValue(T end, bool snapStartValue)
+    {
+        EndValue = end;
+        if (snapStartValue)
+        {
+            StartValue = _getter();
+            _hasStart = true;
+            Restart();
+        }
+
+        return this;
+    }
 
     /// <summary>Starts from <paramref name="start"/> instead of the value at the end of the delay, and sets it
     /// at once so the target does not show its old value in between.</summary>

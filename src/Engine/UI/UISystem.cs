@@ -219,7 +219,7 @@ public sealed class UISystem
                 continue;
             }
 
-            if (!RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, screenPoint) || !g.Raycast(screenPoint))
+            if (!RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, screenPoint) || !g.Raycast(screenPoint) || !PassesFilters(g, screenPoint))
             {
                 continue;
             }
@@ -236,6 +236,36 @@ public sealed class UISystem
                 WorldPosition = new Vector3(screenPoint, g.Transform.Position.Z),
                 Index = results.Count,
             });
+        }
+    }
+
+    // The hit filters on the graphic's own object, asked afresh for every graphic.
+    private readonly List<ICanvasRaycastFilter> _filters = new(4);
+
+    private bool PassesFilters(Graphic g, Vector2 screenPoint)
+    {
+        _filters.Clear();
+        g.SceneObject.GetComponents(_filters);
+        try
+        {
+            foreach (var filter in _filters)
+            {
+                if (filter is Behaviour { IsActiveAndEnabled: false })
+                {
+                    continue;
+                }
+
+                if (!filter.IsRaycastLocationValid(screenPoint, null))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        finally
+        {
+            _filters.Clear();
         }
     }
 

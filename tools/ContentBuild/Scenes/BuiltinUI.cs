@@ -147,18 +147,30 @@ internal static class BuiltinUI
         return root;
     }
 
-    /// <summary>The notice bar for minors: a strip with its text, placed by its component when shown.</summary>
+    /// <summary>The height of the notice bar's band, in canvas units.</summary>
+    public const float NoticeBarHeight = 60f;
+
+    /// <summary>
+    /// The notice bar for minors: a thin dark band hanging from the top edge of its parent (its component places it,
+    /// at the bottom too, by its distance from the top), with the text starting just beyond the right edge and as
+    /// wide as it is written, so that it scrolls in from the right.
+    /// </summary>
     public static SceneObject AntiAddiction()
     {
-        var root = Rect("AntiAddiction", null, new(0f, 0f), new(1f, 0f), Vector2.Zero, new(0f, 60f));
+        var root = Rect("AntiAddiction", null, new(0f, 1f), new(1f, 1f), Vector2.Zero, new(0f, NoticeBarHeight));
+        root.RectTransform!.Pivot = new Vector2(0.5f, 1f);
         var band = root.AddComponent<Image>();
         band.Color = ArtStyle.Engine(ArtStyle.NavyDeep, 0.85f);
         band.RaycastTarget = false;
-        var text = Rect(Proj_Zeze.Widgets.AntiAddiction.TextObjectName, root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Label>();
-        text.FontSize = 24;
-        text.Alignment = TextAnchor.MiddleCenter;
+        var textObject = Rect(Proj_Zeze.Widgets.AntiAddiction.TextObjectName, root, new(1f, 0f), new(1f, 1f), Vector2.Zero, Vector2.Zero);
+        textObject.RectTransform!.Pivot = new Vector2(0f, 0.5f);
+        var text = textObject.AddComponent<Label>();
+        text.FontSize = 28;
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Color = Color.white;
         text.RaycastTarget = false;
+        textObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         root.AddComponent<Proj_Zeze.Widgets.AntiAddiction>();
         return root;
     }

@@ -104,7 +104,8 @@ internal static class GameStatics
         Proj_Zeze.ModeResources.ResetForTests();
         Proj_Zeze.MineGameMain.EnterGame = false;
         Proj_Zeze.Iap.IapControl.ResetForTests();
-        ReportExtensionGameCustom.GameCustomDatas = null;
+        ReportExtensionGameCustom.ResetForTests();
+        Proj_Zeze.Widgets.AntiAddiction.ResetForTests();
 
         Action[] tracked;
         lock (s_gate)

@@ -49,11 +49,28 @@ public sealed class MineGameMain : Behaviour
         Time.FixedDeltaTime = 0.02f;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         KRVSDKManager.InitSDK();
+        CreateLogViewer();
         AppSetting.MineGameName = AppName;
         CLog.Log("进入到小游戏场景:" + AppName);
         SceneObject.DontDestroyOnLoad(SceneObject);
         UserDataPrefs.OnInit();
         CreateModules();
+    }
+
+    /// <summary>
+    /// The on-screen log viewer with the debug panel, in a development build only: a release package carries no
+    /// debug functions (one of them hands out currency). One per run, kept across scenes.
+    /// </summary>
+    private static void CreateLogViewer()
+    {
+        if (GlobalData.IsReleaseVersion || SceneObject.Find(Tonefall.Engine.Immediate.LogViewer.ObjectName) is not null)
+        {
+            return;
+        }
+
+        var viewer = new SceneObject(Tonefall.Engine.Immediate.LogViewer.ObjectName);
+        viewer.AddComponent<Tonefall.Engine.Immediate.LogViewer>();
+        SceneObject.DontDestroyOnLoad(viewer);
     }
 
     private static void CreateModules()
