@@ -137,7 +137,7 @@ public abstract class DataManagerBase
             return new T();
         }
 
-        var model = HasMembers(text, requiredMembers) ? Json.ToObject<T>(text) : null;
+        var model = requiredMembers.Count == 0 ? Json.ToObject<T>(text) : ReadWithMembers<T>(text, requiredMembers);
         if (model is not null)
         {
             return model;
@@ -156,18 +156,14 @@ public abstract class DataManagerBase
         return new T();
     }
 
-    private bool HasMembers(string text, IReadOnlyList<string> members)
+    // Parses once: the tree is checked for the members, then converted.
+    private T? ReadWithMembers<T>(string text, IReadOnlyList<string> members) where T : class
     {
-        if (members.Count == 0)
-        {
-            return true;
-        }
-
         var tree = Json.ToObject(text);
         if (tree is null || tree.Type != DataType.OBJECT)
         {
             CLog.Error("数据格式错误[" + DataKey + "]，不是对象");
-            return false;
+            return null;
         }
 
         foreach (var member in members)
@@ -175,10 +171,19 @@ public abstract class DataManagerBase
             if (tree.Get(member) is null)
             {
                 CLog.Error("数据格式错误[" + DataKey + "]，缺少成员" + member);
-                return false;
+                return null;
             }
         }
 
-        return true;
+        try
+        {
+            return Json.GetT(typeof(T), tree) as T;
+        }
+        catch (Exception e)
+        {
+            // As the JSON reader does: a member that cannot be converted means no model.
+            CLog.Error("Json转换失败[" + typeof(T).FullName + "] " + e.Message);
+            return null;
+        }
     }
 }
