@@ -245,12 +245,15 @@ public sealed partial class AudioControl : ControlBase<AudioControl>, IControl
     /// Plays one note row at <paramref name="forcePercent"/> (clamped to 0..1) on the current set; false when the
     /// set has no playable sample for the row's tone.
     /// </summary>
-    public bool PlayTone(LevelMusicConfig levelMusicConfig, float forcePercent)
+    public bool PlayTone(LevelMusicConfig levelMusicConfig, float forcePercent) => PlayTone(levelMusicConfig, forcePercent, null);
+
+    /// <summary>Plays a row on the samples of <paramref name="set"/>, or of the current set when null.</summary>
+    internal bool PlayTone(LevelMusicConfig levelMusicConfig, float forcePercent, Dictionary<int, AudioData>? set)
     {
         ArgumentNullException.ThrowIfNull(levelMusicConfig);
         playAudioStramId++;
         var tone = _tonePool.Count > 0 ? _tonePool.Pop() : new AndroidToneAudio(this);
-        tone.Prepare(levelMusicConfig);
+        tone.Prepare(levelMusicConfig, set);
         tone.SetForcePercent(forcePercent);
         if (tone.PlayTone())
         {

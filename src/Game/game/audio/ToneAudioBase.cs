@@ -84,6 +84,7 @@ public sealed class AndroidToneAudio : ToneAudioBase
     private bool _listening;
     private bool _playing;
     private int _reportFrame;
+    private Dictionary<int, AudioData>? _set;
 
     internal AndroidToneAudio(AudioControl control)
     {
@@ -95,8 +96,9 @@ public sealed class AndroidToneAudio : ToneAudioBase
     /// <summary>Whether the tone is sounding (or waiting for its stream).</summary>
     public bool IsPlaying => _playing;
 
-    internal void Prepare(LevelMusicConfig row)
+    internal void Prepare(LevelMusicConfig row, Dictionary<int, AudioData>? set)
     {
+        _set = set;
         LevelMusicConfig = row;
         forcePercent = 1f;
         dampTypeCurve = DampCurve(row.dampType);
@@ -111,7 +113,7 @@ public sealed class AndroidToneAudio : ToneAudioBase
     public override bool PlayTone()
     {
         var row = LevelMusicConfig!;
-        var data = _control.GetAudioData(row.toneId);
+        var data = _set is null ? _control.GetAudioData(row.toneId) : _set.GetValueOrDefault(row.toneId);
         if (data is null || data.AudioFileId == -1)
         {
             LogNoSample(row);
@@ -190,6 +192,7 @@ public sealed class AndroidToneAudio : ToneAudioBase
 
         android_playStreamId = -1;
         audioData = null;
+        _set = null;
         LevelMusicConfig = null;
         _control.ReturnTone(this);
     }
