@@ -116,6 +116,7 @@ public static class ContentBuilder
         ReplaceDerivedTables(tables, levels, noteTables, charts);
         var soundPlan = SoundPlan.Read(tables, Warn);
         Art.ArtContent.CheckSprites(tables);
+        Art.ArtContent.CheckModePaths();
 
         var staging = Path.Combine(outDir, StagingFolder);
         if (Directory.Exists(staging))
@@ -172,6 +173,24 @@ public static class ContentBuilder
             Warn($"sound '{w.ResPath}' has no recipe of its own; it gets a plain chime");
         }
 
+        // A bundle added later under the same name replaces an earlier one in its place: the art kit's scenes and
+        // templates stand in for placeholders of the same path.
+        var byName = new Dictionary<string, int>(StringComparer.Ordinal);
+        var unique = new List<BundleContent>();
+        foreach (var bundle in bundles)
+        {
+            if (byName.TryGetValue(bundle.BundleName, out var at))
+            {
+                unique[at] = bundle;
+            }
+            else
+            {
+                byName[bundle.BundleName] = unique.Count;
+                unique.Add(bundle);
+            }
+        }
+
+        bundles = unique;
         var stagedStreaming = Path.Combine(staging, DesktopRules.StreamingFolder);
         WriteStreaming(stagedStreaming, platform, bundles, enciphered: false, fingerprint);
         if (options.WriteEncipheredForm)
