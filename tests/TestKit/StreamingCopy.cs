@@ -36,6 +36,13 @@ public class StreamingCopy : IDisposable
         var writer = new BundleWriter(bundle);
         fill(writer);
         var bytes = writer.ToBytes();
+        if (IsListed(bundle))
+        {
+            // The build already ships this bundle: the copy's own content takes its place, listed once.
+            Overwrite(bundle, bytes);
+            return;
+        }
+
         var stored = _storedPrefix + (_stored++).ToString(CultureInfo.InvariantCulture);
         File.WriteAllBytes(GameFolder + stored, bytes);
         var listPath = GameFolder + DesktopRules.BundleList;
@@ -70,6 +77,9 @@ public class StreamingCopy : IDisposable
         Array.Fill(bytes, (byte)0x5A);
         File.WriteAllBytes(path, bytes);
     }
+
+    private bool IsListed(string bundle) =>
+        File.ReadAllLines(GameFolder + DesktopRules.BundleList).Any(l => l.StartsWith(bundle + "|", StringComparison.Ordinal));
 
     private (int Line, string Path) Listed(string bundle)
     {

@@ -116,6 +116,7 @@ public static class ContentBuilder
         ReplaceDerivedTables(tables, levels, noteTables, charts);
         var soundPlan = SoundPlan.Read(tables, Warn);
         Art.ArtContent.CheckSprites(tables);
+        Art.ArtContent.CheckModePaths();
 
         var staging = Path.Combine(outDir, StagingFolder);
         if (Directory.Exists(staging))
@@ -151,8 +152,6 @@ public static class ContentBuilder
 
         bundles.Add(new BundleContent(ResNames.SceneBundleKey(GameConst.MineGameMainScene))
             .AddScene(GameConst.MineGameMainScene, FrameworkScenes.MineGameMain));
-        bundles.Add(new BundleContent(ResNames.SceneBundleKey(GameDefine.LevelPlaySceneName))
-            .AddScene(GameDefine.LevelPlaySceneName, LevelScenes.LevelPlay));
         bundles.Add(new BundleContent(ResNames.TemplateBundleKey(UIRootPath))
             .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 

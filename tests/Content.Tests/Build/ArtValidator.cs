@@ -62,6 +62,21 @@ public static class ArtValidator
                 problems.AddRange(Template(built, key) is { } window ? OutletTableProblems(path, window, names) : [$"window template {path} is missing"]);
             }
 
+            foreach (var entry in ModeTemplates.All())
+            {
+                var path = entry.Path[..^".prefab".Length];
+                problems.AddRange(Template(built, ResNames.TemplateBundleKey(path)) is { } made
+                    ? ModeProblems(entry.Path, entry.Kind, made)
+                    : [$"mode template {entry.Path} is missing"]);
+            }
+
+            foreach (var scene in PlayScenes.Names)
+            {
+                problems.AddRange(built.Bundle(ResNames.SceneBundleKey(scene)) is null
+                    ? [$"scene {scene} is missing"]
+                    : SceneManager.LoadScene(scene, LoadSceneMode.Additive) is { } loaded ? SceneProblems(scene, loaded.GetRootObjects()) : [$"scene {scene} does not load"]);
+            }
+
             var rows = ArtContent.EffectRows(tables).ToList();
             problems.AddRange(EffectProblems(rows, row => Template(built, ResNames.TemplateBundleKey(BaseEffect.TemplatePathOf(row.Type, row.Res)))));
         }
@@ -71,6 +86,147 @@ public static class ArtValidator
         }
 
         return problems;
+    }
+
+    /// <summary>
+    /// What a mode's code finds in a template: keys have a collider on their root and no other (rays must stop at
+    /// keys) and a mesh to measure; blocks a mesh and an inactive note label; hold blocks the line chain with the cap
+    /// three first-children down and every line mesh drawing with "_node_6389"; scene lines a sprite renderer; free
+    /// keys their label plate as first sprite child; the drum kit its eight pieces with colliders and the pedal bar.
+    /// </summary>
+    public static IEnumerable<string> ModeProblems(string path, ModeTemplates.Kind kind, SceneObject template)
+    {
+        var colliders = template.GetComponentsInChildren<BoxCollider>(includeInactive: true);
+        var meshes = template.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var keyLike = kind is ModeTemplates.Kind.Key or ModeTemplates.Kind.FreeKey;
+        if (keyLike && template.GetComponent<BoxCollider>() is null)
+        {
+            yield return $"{path}: a key without a collider on its root";
+        }
+
+        if (kind != ModeTemplates.Kind.DrumSet && colliders.Any(c => c.SceneObject != template || !keyLike))
+        {
+            yield return $"{path}: a collider on {string.Join(", ", colliders.Where(c => c.SceneObject != template || !keyLike).Select(c => c.SceneObject.Name))}, where only keys catch rays, on their root";
+        }
+
+        if (kind != ModeTemplates.Kind.SceneLine && (meshes.Length == 0 || meshes[0].LocalBounds.Size.X <= 0f || meshes[0].LocalBounds.Size.Z <= 0f))
+        {
+            yield return $"{path}: no mesh with bounds to measure";
+        }
+
+        if (kind is ModeTemplates.Kind.Block or ModeTemplates.Kind.HoldBlock
+            && template.GetComponentsInChildren<TextLabel3D>(includeInactive: true).FirstOrDefault() is not { SceneObject.ActiveSelf: false })
+        {
+            yield return $"{path}: no inactive note label";
+        }
+
+        if (kind == ModeTemplates.Kind.HoldBlock)
+        {
+            var line = Enumerable.Range(0, template.Transform.ChildCount).Select(i => template.Transform.GetChild(i)).FirstOrDefault(c => c.Name == ModeTemplates.LineChild);
+            var cap = line is { ChildCount: > 0 } && line.GetChild(0) is { ChildCount: > 0 } a && a.GetChild(0) is { ChildCount: > 0 } b ? b.GetChild(0) : null;
+            if (line is null)
+            {
+                yield return $"{path}: no child {ModeTemplates.LineChild}";
+            }
+            else
+            {
+                if (cap is null || cap.SceneObject.GetComponent<MeshRenderer>() is null)
+                {
+                    yield return $"{path}: no end cap three first-children under {ModeTemplates.LineChild}";
+                }
+
+                foreach (var r in line.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                {
+                    if (r.SharedMaterial is not { } m || m.MainColorName != ModeTemplates.LineColour || !m.HasColor(ModeTemplates.LineColour))
+                    {
+                        yield return $"{path}: the line mesh {r.SceneObject.Name} does not draw with {ModeTemplates.LineColour}";
+                    }
+                }
+            }
+        }
+
+        var sprites = template.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        if (kind == ModeTemplates.Kind.SceneLine && sprites.Length == 0)
+        {
+            yield return $"{path}: no sprite renderer";
+        }
+
+        if (kind == ModeTemplates.Kind.FreeKey && !path.Contains("blackkey", StringComparison.Ordinal) && (sprites.Length == 0 || template.GetComponentsInChildren<TextLabel3D>(includeInactive: true).Length == 0))
+        {
+            yield return $"{path}: no label plate (first sprite child) or label";
+        }
+
+        if (kind == ModeTemplates.Kind.DrumSet)
+        {
+            foreach (var problem in DrumSetProblems(path, template))
+            {
+                yield return problem;
+            }
+        }
+    }
+
+    private static IEnumerable<string> DrumSetProblems(string where, SceneObject kit)
+    {
+        if (kit.Name != DrumKit.RootName)
+        {
+            yield return $"{where}: the kit's root is {kit.Name}, expected {DrumKit.RootName}";
+        }
+
+        for (var k = 1; k <= DrumKit.Pieces; k++)
+        {
+            var piece = kit.Transform.Find("DrumSet_" + k);
+            if (piece is null || piece.SceneObject.GetComponent<BoxCollider>() is null)
+            {
+                yield return $"{where}: no piece DrumSet_{k} with a collider";
+            }
+        }
+
+        if (kit.Transform.Find("DrumSet_" + DrumKit.Pieces)?.Find(DrumKit.BarName) is null)
+        {
+            yield return $"{where}: no {DrumKit.BarName} under the bass drum";
+        }
+    }
+
+    /// <summary>Every play scene: its scene camera, its backdrop camera with a picture, the guide camera and the kit where the mode looks for them.</summary>
+    public static IEnumerable<string> SceneProblems(string scene, IReadOnlyList<SceneObject> roots)
+    {
+        var camera = roots.FirstOrDefault(r => r.Name == PlayScenes.SceneCameraName);
+        if (camera?.GetComponent<Camera>() is null)
+        {
+            yield return $"scene {scene}: no {PlayScenes.SceneCameraName} with a camera";
+        }
+
+        var background = roots.FirstOrDefault(r => r.Name == PlayScenes.BackgroundCameraName);
+        if (background?.GetComponent<Camera>() is not { } lens || background.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Length == 0
+            || (lens.CullingMask & (camera?.GetComponent<Camera>()?.CullingMask ?? 0)) != 0)
+        {
+            yield return $"scene {scene}: no backdrop seen by a camera of its own";
+        }
+
+        if (scene == Proj_Zeze.GameDefine.LevelPlaySceneName)
+        {
+            var guide = camera is { Transform.ChildCount: > 0 } ? camera.Transform.GetChild(0).SceneObject : null;
+            if (guide?.Name != PlayScenes.GuideCameraName || guide.GetComponent<Camera>() is not { } g
+                || g.CullingMask != 1 << PlayScenes.GuideLayer || g.ClearFlags != CameraClearFlags.Depth || g.Depth <= camera!.GetComponent<Camera>()!.Depth)
+            {
+                yield return $"scene {scene}: the scene camera's first child is not {PlayScenes.GuideCameraName} drawing only the guide's layer after it, depth cleared";
+            }
+        }
+
+        if (scene == Proj_Zeze.GameDefine.DrumSetPlaySceneName)
+        {
+            if (roots.FirstOrDefault(r => r.Name == DrumKit.RootName) is { } kit)
+            {
+                foreach (var problem in DrumSetProblems("scene " + scene, kit))
+                {
+                    yield return problem;
+                }
+            }
+            else
+            {
+                yield return $"scene {scene}: no {DrumKit.RootName}";
+            }
+        }
     }
 
     private static SceneObject? Template(BuiltContent built, string key)

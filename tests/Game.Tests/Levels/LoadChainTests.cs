@@ -43,13 +43,14 @@ public sealed class LoadChainTests : LevelTestBase
         Assert.Equal(GameDefine.LevelPlaySceneName, SceneManager.ActiveScene.Name);
         Assert.False(Visible<LoadingUI>());
 
-        // The scene's two cameras: the guide camera is the scene camera's first child, drawn after it over depth only.
+        // The scene's two cameras: the guide camera is the scene camera's first child, drawn after it over depth only,
+        // seeing only the guide's highlight layer.
         var scene = Mode.SceneCamera!;
         var guide = Mode.GuideCamera!;
         Assert.Same(scene.Transform.GetChild(0), guide.Transform);
         Assert.True(guide.Depth > scene.Depth);
         Assert.Equal(CameraClearFlags.Depth, guide.ClearFlags);
-        Assert.Equal(0, guide.CullingMask);
+        Assert.Equal(1 << Tonefall.ContentBuild.Templates.PlayScenes.GuideLayer, guide.CullingMask);
 
         var level = ConfigMgr.Instance.dicLevel[ShippedLevel];
         var plays = Level.allMusicPlay[ShippedLevel];

@@ -55,10 +55,23 @@ public sealed class TemplateSetTests : LevelTestBase
 }
 
 /// <summary>Template sets over the shipped content, which has no mode templates yet.</summary>
-public sealed class MissingTemplateTests : GameHarness
+/// <summary>A copy of the run's build whose every template of the piano-lane set is damaged on disk.</summary>
+public sealed class BrokenLaneTemplates : StreamingCopy
 {
-    public MissingTemplateTests()
-        : base(SharedContent.StreamingFolder, SharedContent.BuiltinFolder)
+    public BrokenLaneTemplates()
+        : base("tf-broken-lane-", "bl")
+    {
+        for (var t = 0; t < (int)PlayModeResourceType.ResCount; t++)
+        {
+            BreakBundle(ResNames.BundleKey(PlayModeResourceConst.GetResPath((PlayModeResourceType)t)!));
+        }
+    }
+}
+
+public sealed class MissingTemplateTests : GameHarness, IClassFixture<BrokenLaneTemplates>
+{
+    public MissingTemplateTests(BrokenLaneTemplates content)
+        : base(content.StreamingFolder, SharedContent.BuiltinFolder)
     {
     }
 

@@ -79,6 +79,51 @@ public static class ArtContent
         }
     }
 
+    /// <summary>The path classes of the mode resource sets, by name: each maps its template types to paths.</summary>
+    public static readonly string[] ModePathClasses =
+        ["PlayModeResourceConst", "PauseModeResourceConst", "NoLineKeyResourceConst", "NoLineNoKeyResourceConst", "FreePlayResourceConst", "DrumSetResourceConst"];
+
+    /// <summary>
+    /// Every path the game's mode path classes give (where the game has them) is a template the art makes: a set
+    /// with one template missing never completes and leaves its level loading for ever, so the build stops instead.
+    /// </summary>
+    public static void CheckModePaths()
+    {
+        var made = ModeTemplates.All().Select(e => ResNames.BundleKey(e.Path)).ToHashSet(StringComparer.Ordinal);
+        foreach (var (type, value, path) in ModePathConstants())
+        {
+            if (!made.Contains(ResNames.BundleKey(path)))
+            {
+                throw new ContentError($"the game's code ({type}.GetResPath({value}))", 0, $"expected a template at '{path}'; the art makes none there");
+            }
+        }
+    }
+
+    public static IEnumerable<(string Type, string Value, string Path)> ModePathConstants()
+    {
+        var types = typeof(MineGameMain).Assembly.GetTypes();
+        foreach (var name in ModePathClasses)
+        {
+            var type = types.FirstOrDefault(t => t.Name == name);
+            var method = type?.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+                .FirstOrDefault(m => m.Name == "GetResPath" && m.GetParameters() is [{ ParameterType.IsEnum: true }] && m.ReturnType == typeof(string));
+            if (method is null)
+            {
+                continue;
+            }
+
+            var enumType = method.GetParameters()[0].ParameterType;
+            var count = Enum.GetNames(enumType).Contains("ResCount") ? Convert.ToInt32(Enum.Parse(enumType, "ResCount"), CultureInfo.InvariantCulture) : int.MaxValue;
+            foreach (var value in Enum.GetValues(enumType).Cast<object>().Where(v => Convert.ToInt32(v, CultureInfo.InvariantCulture) < count))
+            {
+                if (method.Invoke(null, [value]) is string { Length: > 0 } path)
+                {
+                    yield return (name, value.ToString()!, path);
+                }
+            }
+        }
+    }
+
     public static IEnumerable<EffectTemplates.Row> EffectRows(TableSet tables)
     {
         if (tables[nameof(EffectConfig)] is not { } table)
@@ -108,7 +153,23 @@ public static class ArtContent
         yield return Template(MenuWindows.LoadingPath, MenuWindows.LoadingUI);
         yield return Template(MenuWindows.HomePath, MenuWindows.HomeUI);
 
+        foreach (var scene in PlayScenes.Names)
+        {
+            var name = scene;
+            yield return new BundleContent(ResNames.SceneBundleKey(name)).AddScene(name, () => PlayScenes.Build(name));
+        }
+
+        // Paths that differ only in case name one bundle; the first template made for it is the one shipped.
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in ModeTemplates.All())
+        {
+            var path = entry.Path.EndsWith(".prefab", StringComparison.OrdinalIgnoreCase) ? entry.Path[..^".prefab".Length] : entry.Path;
+            if (seen.Add(ResNames.TemplateBundleKey(path)))
+            {
+                yield return Template(path, entry.Make);
+            }
+        }
+
         foreach (var row in EffectRows(tables))
         {
             var path = BaseEffect.TemplatePathOf(row.Type, row.Res);

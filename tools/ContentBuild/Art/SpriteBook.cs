@@ -376,6 +376,12 @@ public static class SpriteBook
             p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
             c.DrawRoundRect(new SKRect(10, 10, 86, 86), 18, 18, p);
         }) { Border = Even(40) };
+        // The scene sprites either side of the keys-without-lines perfect line: a glow fading away from the line.
+        yield return new(Effect, "NoLineLineUp", 256, 64, (c, _) => LineGlow(c, up: true));
+        yield return new(Effect, "NoLineLineDown", 256, 64, (c, _) => LineGlow(c, up: false));
+        // The label plate of a free-piano key.
+        yield return new(Effect, "key_label", 96, 64, (c, _) =>
+            Plate(c, new SKRect(0, 0, 96, 64), 18, new SKColor(40, 54, 120), new SKColor(20, 28, 70), S.Cyan.WithAlpha(200), 3));
         foreach (var (name, en, ch, colour) in Judgements)
         {
             yield return new(Effect, "word_" + name + "_en", 320, 96, (c, f) => Word(c, f.Latin, en, colour, 320, 96));
@@ -620,6 +626,17 @@ public static class SpriteBook
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * 0.2f), new SKPoint(0, h * 0.8f), [S.White, S.Cyan], null, SKShaderTileMode.Clamp),
         };
         Text(c, f.Latin, text, w / 2f, h / 2f, h * 0.62f, w - 24, fill, S.NavyDeep.WithAlpha(220), 8);
+    }
+
+    private static void LineGlow(SKCanvas c, bool up)
+    {
+        using var p = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(128, up ? 64 : 0), new SKPoint(128, up ? 0 : 64), [S.Violet.WithAlpha(200), S.Violet.WithAlpha(0)], null, SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(new SKRect(0, 0, 256, 64), p);
+        using var edge = Fill(S.Cyan.WithAlpha(230));
+        c.DrawRect(up ? new SKRect(0, 60, 256, 64) : new SKRect(0, 0, 256, 4), edge);
     }
 
     private static void Word(SKCanvas c, SKTypeface face, string text, SKColor colour, int w, int h)
