@@ -20,6 +20,9 @@ public sealed class AudioControl : ControlBase<AudioControl>, IControl
         loadOverCallBack?.Invoke();
     }
 
+    /// <summary>Plays one tone of the current set; silent (false) until tone playback is built.</summary>
+    public bool PlayTone(LevelMusicConfig levelMusicConfig, float forcePercent) => false;
+
     /// <summary>Starts the home background music; silent until background music is built.</summary>
     public void BG_PlayMsuic()
     {

@@ -86,6 +86,30 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
         }, null);
     }
 
+    /// <summary>Runs or pauses the level in hand.</summary>
+    public void LevelPlayPause(bool isPlay, bool isFirstStart)
+    {
+        if (PlayModeInstance is null)
+        {
+            CLog.Error($"游戏模式 {GameDefine.PlayModule} 加载失败");
+            return;
+        }
+
+        PlayModeInstance.LevelPlayPause(isPlay, isFirstStart);
+    }
+
+    /// <summary>Ends the level in hand; the report comes with the analytics of levels.</summary>
+    public void LevelOver(bool isReport, bool isLevelSuccess)
+    {
+        if (PlayModeInstance is null)
+        {
+            CLog.Error($"游戏模式 {GameDefine.PlayModule} 加载失败");
+            return;
+        }
+
+        PlayModeInstance.LevelOver();
+    }
+
     public void OnInit()
     {
         IsSceneLoadOver = false;
