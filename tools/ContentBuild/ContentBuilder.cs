@@ -150,6 +150,8 @@ public static class ContentBuilder
 
         bundles.Add(new BundleContent(ResNames.SceneBundleKey(GameConst.MineGameMainScene))
             .AddScene(GameConst.MineGameMainScene, FrameworkScenes.MineGameMain));
+        bundles.Add(new BundleContent(ResNames.SceneBundleKey(GameDefine.LevelPlaySceneName))
+            .AddScene(GameDefine.LevelPlaySceneName, LevelScenes.LevelPlay));
         bundles.Add(new BundleContent(ResNames.TemplateBundleKey(UIRootPath))
             .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 
@@ -273,8 +275,8 @@ public static class ContentBuilder
         return sb.ToString();
     }
 
-    /// <summary>The windows the start path opens.</summary>
-    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI"];
+    /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
+    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
 
     /// <summary>The atlases the menu load asks for.</summary>
     public static readonly string[] MenuAtlases =

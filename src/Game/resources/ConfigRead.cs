@@ -194,6 +194,34 @@ public static class ConfigRead
     }
 
     // A table without an array, or with broken JSON, counts as missing: its map is left as it was.
+    /// <summary>
+    /// The records of a table text read as the tables are: the JSON array from the first "[" on, members matched by
+    /// name, empty entries dropped. Null, with the reason, when the text holds no "[" or the array is not valid JSON.
+    /// Logs nothing: the caller names the table in its own error line.
+    /// </summary>
+    public static List<T>? TryReadRecords<T>(string? text, out string? why)
+        where T : class
+    {
+        var bracket = text?.IndexOf('[', StringComparison.Ordinal) ?? -1;
+        if (text is null || bracket < 0)
+        {
+            why = "no \"[\" opens the record array";
+            return null;
+        }
+
+        try
+        {
+            var records = JsonSerializer.Deserialize<List<T?>>(text.AsSpan(bracket), Options) ?? new List<T?>();
+            why = null;
+            return records.Where(r => r is not null).Select(r => r!).ToList();
+        }
+        catch (JsonException ex)
+        {
+            why = ex.Message;
+            return null;
+        }
+    }
+
     private static List<T?>? ParseFromBracket<T>(string name, string text)
     {
         var bracket = text.IndexOf('[', StringComparison.Ordinal);

@@ -23,8 +23,7 @@ public sealed class JudgingTests : ConfigTestBase
 
     private void Prepare(params (LevelMusicConfig, MusicPlayConfig)[] pairs)
     {
-        _mode.LevelToneKeys = new Dictionary<int, ToneKeyBase>();
-        _mode.NowLevelMusicInfo = pairs.ToDictionary(p => p.Item2.id, p => new KeyValuePair<LevelMusicConfig, MusicPlayConfig>(p.Item1, p.Item2));
+        _mode.Setup(7, null!, null!, new Dictionary<int, ToneKeyBase>(), pairs.ToDictionary(p => p.Item2.id, p => new KeyValuePair<LevelMusicConfig, MusicPlayConfig>(p.Item1, p.Item2)));
         LevelControl.I.PlayModeInstance = _mode;
         Judge.OnInit();
         Judge.InitLevelTouch(7);
@@ -213,13 +212,12 @@ public sealed class JudgingTests : ConfigTestBase
         TouchControl.s_toneSounded = (note, force) => sounded.Add((note.id, force));
 
         // The last scored note is the last pair before the background notes are added.
-        _mode.NowLevelMusicInfo = pairs.Take(100).ToDictionary(p => p.Item2.id, p => new KeyValuePair<LevelMusicConfig, MusicPlayConfig>(p.Item1, p.Item2));
-        _mode.LevelToneKeys = new Dictionary<int, ToneKeyBase>();
+        _mode.Setup(7, null!, null!, new Dictionary<int, ToneKeyBase>(), pairs.Take(100).ToDictionary(p => p.Item2.id, p => new KeyValuePair<LevelMusicConfig, MusicPlayConfig>(p.Item1, p.Item2)));
         LevelControl.I.PlayModeInstance = _mode;
         Judge.InitLevelTouch(7);
         foreach (var p in pairs.Skip(100))
         {
-            _mode.NowLevelMusicInfo[p.Item2.id] = new KeyValuePair<LevelMusicConfig, MusicPlayConfig>(p.Item1, p.Item2);
+            _mode.NowLevelMusicInfo![p.Item2.id] = new KeyValuePair<LevelMusicConfig, MusicPlayConfig>(p.Item1, p.Item2);
         }
 
         foreach (var id in new[] { 100, 105, 110 })
@@ -232,7 +230,7 @@ public sealed class JudgingTests : ConfigTestBase
         Assert.Equal(3, Judge.LevelToneCount);
 
         // No pairs at all: no note is scored and none fades.
-        _mode.NowLevelMusicInfo.Clear();
+        _mode.NowLevelMusicInfo!.Clear();
         Judge.InitLevelTouch(7);
         Assert.Equal(0, Judge.LevelToneCount_OutId);
     }
@@ -266,7 +264,7 @@ public sealed class JudgingTests : ConfigTestBase
         }
 
         // A level with no scored hits and a score of 0 gets the last grade.
-        _mode.NowLevelMusicInfo.Clear();
+        _mode.NowLevelMusicInfo!.Clear();
         Assert.Equal(Config.dicSettleScore.Values.Last().id, Judge.GetLevelScoreSettleConfig(0)!.id);
     }
 

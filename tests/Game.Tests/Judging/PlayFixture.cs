@@ -25,16 +25,57 @@ public sealed class TestPlayMode : PlayModeBase
 
     public int Made { get; private set; }
 
+    /// <summary>The keyboard, camera and pairs the test made, as the mode's own chain would set them.</summary>
+    public void Setup(int levelId, Camera camera, SceneObject keyboard, Dictionary<int, ToneKeyBase> keys, Dictionary<int, KeyValuePair<LevelMusicConfig, MusicPlayConfig>> pairs)
+    {
+        LevelId = levelId;
+        SceneCamera = camera;
+        MusicKeyPat = keyboard;
+        LevelToneKeys = keys;
+        NowLevelMusicInfo = pairs;
+    }
+
+    public override void InitAudioOver()
+    {
+    }
+
+    public override void ResourceLoadOver()
+    {
+    }
+
+    public override void InitKeyArrange(int keyArrangeId)
+    {
+    }
+
+    public override void InitModeInfo()
+    {
+    }
+
+    /// <summary>Starts or pauses the keys and touch reading at once, as the scored mode does after its waits.</summary>
+    public override System.Collections.IEnumerator PlayMode_PlayPause(bool isPlay, bool isFirstStart)
+    {
+        if (LevelToneKeys is not null)
+        {
+            foreach (var key in LevelToneKeys.Values)
+            {
+                key.StartPauseTone(isPlay);
+            }
+        }
+
+        TouchControl.I.ActiveUpdate = isPlay;
+        yield break;
+    }
+
     public int Idle => _pool.Values.Sum(q => q.Count);
 
-    public override SceneObject? GetToneBlock(object?[] blockParams)
+    public override SceneObject? GetToneBlock(object[] blockParams)
     {
         if (!GivesObjects)
         {
             return null;
         }
 
-        var key = ((TouchToneType)blockParams[0]!, (bool)blockParams[1]!);
+        var key = ((TouchToneType)blockParams[0], (bool)blockParams[1]);
         if (_pool.TryGetValue(key, out var idle) && idle.Count > 0)
         {
             return idle.Dequeue();
@@ -44,10 +85,10 @@ public sealed class TestPlayMode : PlayModeBase
         return key.Item1 == TouchToneType.HoldLine ? HoldTemplate() : ClickTemplate();
     }
 
-    public override void ReleaseToneBlock(SceneObject block, object?[] blockParams)
+    public override void ReleaseToneBlock(SceneObject block, object[] blockParams)
     {
         block.SetActive(false);
-        var key = ((TouchToneType)blockParams[0]!, (bool)blockParams[1]!);
+        var key = ((TouchToneType)blockParams[0], (bool)blockParams[1]);
         if (!_pool.TryGetValue(key, out var idle))
         {
             _pool[key] = idle = new Queue<SceneObject>();
@@ -152,11 +193,9 @@ public abstract class PlayFixture : ConfigTestBase
         camera.Transform.Position = new Vector3(0f, 9f, -13f);
         camera.Transform.LookAt(new Vector3(0f, 0f, -2f));
         SceneCamera = camera;
-        Mode.SceneCamera = camera;
         var root = new SceneObject("MusicKeyPat");
-        Mode.MusicKeyPat = root;
-        Mode.LevelToneKeys = new Dictionary<int, ToneKeyBase>();
-        Mode.NowLevelMusicInfo = new Dictionary<int, KeyValuePair<LevelMusicConfig, MusicPlayConfig>>();
+        LevelId = Config.dicLevel.Keys.First();
+        Mode.Setup(LevelId, camera, root, new Dictionary<int, ToneKeyBase>(), new Dictionary<int, KeyValuePair<LevelMusicConfig, MusicPlayConfig>>());
         for (var i = 1; i <= keyCount; i++)
         {
             var keyObject = new SceneObject(AudioConst.ToneKeyName + i);
@@ -166,25 +205,23 @@ public abstract class PlayFixture : ConfigTestBase
             box.Size = new Vector3(KeyWidth * 0.95f, 0.4f, 4f);
             var key = keyObject.AddComponent<LevelToneKey>();
             key.Init(i, i % 3 != 0, null);
-            Mode.LevelToneKeys[i] = key;
+            Mode.LevelToneKeys![i] = key;
         }
 
         foreach (var (note, play) in pairs)
         {
-            Mode.NowLevelMusicInfo[play.id] = new KeyValuePair<LevelMusicConfig, MusicPlayConfig>(note, play);
+            Mode.NowLevelMusicInfo![play.id] = new KeyValuePair<LevelMusicConfig, MusicPlayConfig>(note, play);
         }
 
         LevelControl.I.PlayModeInstance = Mode;
-        LevelId = Config.dicLevel.Keys.First();
         LevelControl.I.LevelId = LevelId;
-        Mode.LevelId = LevelId;
-        foreach (var key in Mode.LevelToneKeys.Values)
+        foreach (var key in Mode.LevelToneKeys!.Values)
         {
             key.StopTone();
         }
 
         TouchControl.I.InitLevelTouch(LevelId);
-        foreach (var pair in Mode.NowLevelMusicInfo.Values)
+        foreach (var pair in Mode.NowLevelMusicInfo!.Values)
         {
             var index = pair.Value.playType == 0 ? 1 : pair.Value.toneIndex;
             Key(index).AddLevelMusicConfig(pair);

@@ -33,6 +33,9 @@ internal static class GameSceneValues
         return curves;
     }
 
-    /// <summary>The home row of the keyboard plays tone keys 1 to 9.</summary>
-    public static string[] DebugKeys() => ["A", "S", "D", "F", "G", "H", "J", "K", "L"];
+    /// <summary>
+    /// Tone keys 1 to 13 (the largest piano layout), laid on the letter rows as a piano lies: white keys on the home
+    /// row, the black keys between them on the row above (A W S E D F T G Y H U J K).
+    /// </summary>
+    public static string[] DebugKeys() => ["A", "W", "S", "E", "D", "F", "T", "G", "Y", "H", "U", "J", "K"];
 }

@@ -102,6 +102,7 @@ internal static class GameStatics
         Proj_Zeze.Level.LevelConst.ResetForTests();
         Proj_Zeze.GlobalMono.ResetForTests();
         Proj_Zeze.GlobalDebug.ResetForTests();
+        Proj_Zeze.ModeResources.ResetForTests();
         Proj_Zeze.MineGameMain.EnterGame = false;
         Proj_Zeze.Iap.IapControl.ResetForTests();
         ReportExtensionGameCustom.GameCustomDatas = null;

@@ -137,7 +137,7 @@ public class LevelToneKey : ToneKeyBase
         block.Init(this, info, ParamsFor(block, kind));
     }
 
-    private object?[] ParamsFor(ToneBlockBase block, TouchToneType kind)
+    private object[] ParamsFor(ToneBlockBase block, TouchToneType kind)
     {
         // The same list serves the block's whole life, and every later life on this key: kind and key colour stay.
         var list = block.InitBlockParams;

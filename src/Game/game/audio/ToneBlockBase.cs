@@ -31,7 +31,7 @@ public abstract class ToneBlockBase
     public float DropSpeed;
     public bool isShowGuide;
     public int? UpdateId;
-    public object?[] InitBlockParams = [];
+    public object[] InitBlockParams = [];
 #pragma warning restore CA1051
 
     /// <summary>The block's world z, kept whether or not it has an object.</summary>
@@ -53,7 +53,7 @@ public abstract class ToneBlockBase
     public MusicPlayConfig Play => toneBlockInfo.Value;
 
     /// <summary>Binds the block to its key and note, takes its object and starts it falling from the drop position.</summary>
-    public void Init(ToneKeyBase view, KeyValuePair<LevelMusicConfig, MusicPlayConfig> info, object?[] initBlockParams)
+    public void Init(ToneKeyBase view, KeyValuePair<LevelMusicConfig, MusicPlayConfig> info, object[] initBlockParams)
     {
         InitBlockParams = initBlockParams;
         belongToneKey = view;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Proj_Zeze.Level;
 using Tonefall.Engine;
 
 namespace Proj_Zeze;
@@ -48,7 +50,57 @@ public sealed class GlobalDebug : Behaviour
     public int AudioSourceId = 1;
 #pragma warning restore CA1051, CA1819, IDE1006
 
+    /// <summary>Where on a key the debug touch lands, from the key's position.</summary>
+    public static readonly Vector3 TouchOffset = new(0f, 0.3f, 0.1f);
+
+    private string[]? _parsedFrom;
+    private KeyCode[] _keys = [];
+
     protected override void Awake() => Instance = this;
+
+    /// <summary>
+    /// While a level plays in a mode with a key table (not the free piano, the drum set or the pause mode), every
+    /// held key of <see cref="InputKeys"/> touches the tone key of its position + 1 with finger 0, every frame.
+    /// </summary>
+    protected override void Update()
+    {
+        if (GameDefine.PlayModule is GamePlayMode.FreePianoPlay or GamePlayMode.PausePlay or GamePlayMode.DrumSetPlay)
+        {
+            return;
+        }
+
+        var level = LevelControl.I;
+        if (!level.ActiveUpdate || level.PlayModeInstance?.LevelToneKeys is not { Count: > 0 } keys)
+        {
+            return;
+        }
+
+        var codes = KeyCodes();
+        for (var i = 0; i < codes.Length; i++)
+        {
+            if (codes[i] != KeyCode.None && Input.GetKey(codes[i]) && keys.TryGetValue(i + 1, out var key) && key)
+            {
+                key.ToneKeyTouch(0, key.Transform.Position + TouchOffset, 1f);
+            }
+        }
+    }
+
+    /// <summary>The key names read once (again only when the scene gives a new list); a name that is no key is none.</summary>
+    private KeyCode[] KeyCodes()
+    {
+        if (!ReferenceEquals(_parsedFrom, InputKeys))
+        {
+            _parsedFrom = InputKeys;
+            _keys = new KeyCode[InputKeys.Length];
+            for (var i = 0; i < InputKeys.Length; i++)
+            {
+                var name = InputKeys[i];
+                _keys[i] = !string.IsNullOrEmpty(name) && Enum.TryParse<KeyCode>(name, out var code) && code != KeyCode.Escape ? code : KeyCode.None;
+            }
+        }
+
+        return _keys;
+    }
 
     protected override void OnDestroy()
     {

@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using GameFramework;
+using KRVSDK;
+using KRVSDK.NewReport.JsonProperties;
 using Proj_Zeze.Audio;
 using Proj_Zeze.Touch;
 using Proj_Zeze.UI.MainMenu;
@@ -40,6 +43,240 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
 
     /// <summary>The effects shown once, out of sight, at game start so that their first real showing does not wait.</summary>
     private static readonly int[] s_menuEffects = [201, 202, 203, 213, 214, 211, 212];
+
+    /// <summary>The error line of a level id the level table lacks.</summary>
+    public const string NoLevelLine = "关卡表中没有关卡id: {0}";
+
+    /// <summary>The error line of a play mode that has no object or cannot load.</summary>
+    public const string ModeFailedLine = "游戏模式 {0} 加载失败";
+
+    private readonly Dictionary<int, Waiters<LevelMusicConfig>> _musicLoads = new();
+    private readonly Dictionary<int, Waiters<MusicPlayConfig>> _playLoads = new();
+
+    /// <summary>Makes the play-mode object of a mode; none for a value outside the seven modes. Tests put their own mode here.</summary>
+    internal Func<GamePlayMode, PlayModeBase?> CreatePlayMode { get; set; } = DefaultPlayMode;
+
+    private static PlayModeBase? DefaultPlayMode(GamePlayMode mode) => mode switch
+    {
+        GamePlayMode.Func => new Mode_Function(),
+        GamePlayMode.LevelPlay => new Mode_LevelPlay(),
+        GamePlayMode.PausePlay => new Mode_PausePlay(),
+        GamePlayMode.FreePianoPlay => new Mode_FreePianoPlay(),
+        GamePlayMode.DrumSetPlay => new Mode_DrumSetPlay(),
+        GamePlayMode.NoLineKeyPlay => new Mode_NoLineKeyLevelPlay(),
+        GamePlayMode.NoLineNoKeyPlay => new Mode_NoLineNoKeyLevelPlay(),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Starts loading a level in the current play mode: loading window up, song list and preview away, flags off,
+    /// a new play-mode object whose chain runs on from here, and the mode reported to analytics.
+    /// </summary>
+    public void SelectLevel(int levelId)
+    {
+        GameDefine.ShowUI<LoadingUI>(true);
+        GameDefine.ShowUI<ChapterUI>(false);
+        LevelId = levelId;
+        TouchControl.I.ActiveUpdate = false;
+        IsSceneLoadOver = false;
+        ActiveUpdate = false;
+        MsgDispatcher.SendMessage(GlobalEventType.ChapterUI_PlayMusicByLevelId, new object?[] { 0 });
+
+        var mode = GameDefine.PlayModule;
+        var previous = PlayModeInstance;
+        if (CreatePlayMode(mode) is not { } next)
+        {
+            // No object to load with: the previous one must not carry on either, and the player gets the menu back.
+            CLog.Error(string.Format(CultureInfo.InvariantCulture, "错误的游戏模式 {0}", (int)mode));
+            previous?.End();
+            PlayModeInstance = null;
+            ReturnFromFailedLoad();
+            return;
+        }
+
+        previous?.End();
+        next.PlayMode = mode;
+        PlayModeInstance = next;
+        next.InitGameMode(levelId);
+        // A load that backed out at once has ended its mode report already.
+        if (!next.IsEnded)
+        {
+            ReportManager.Instance?.StartGameModel(GameDefine.GetGamePlayModeName(mode));
+        }
+    }
+
+    /// <summary>Starts the loaded level.</summary>
+    public void LevelStart()
+    {
+        if (PlayModeInstance is not { } mode)
+        {
+            LogNoMode();
+            return;
+        }
+
+        mode.LevelStart();
+    }
+
+    public void LevelPlayPause(bool isPlay, bool isFirstStart)
+    {
+        if (PlayModeInstance is not { } mode)
+        {
+            LogNoMode();
+            return;
+        }
+
+        mode.LevelPlayPause(isPlay, isFirstStart);
+    }
+
+    /// <summary>Reports the level's end when asked (complete or fail, with the level id), then ends the level.</summary>
+    public void LevelOver(bool isReport, bool isLevelSuccess)
+    {
+        if (isReport && ReportManager.Instance is { } reports)
+        {
+            if (isLevelSuccess)
+            {
+                var record = reports.GetNewReportJsonData<game_complete>(true);
+                record.mode_level = LevelId;
+                reports.NewReportGameComplete(record, LevelId);
+            }
+            else
+            {
+                var record = reports.GetNewReportJsonData<game_fail>(true);
+                record.mode_level = LevelId;
+                reports.NewReportGameFail(record, LevelId);
+            }
+        }
+
+        if (PlayModeInstance is not { } mode)
+        {
+            LogNoMode();
+            return;
+        }
+
+        mode.LevelOver();
+    }
+
+    private static void LogNoMode() =>
+        CLog.Error(string.Format(CultureInfo.InvariantCulture, ModeFailedLine, GameDefine.PlayModule));
+
+    /// <summary>After a load that backed out: flags off, loading window hidden, the song list back when it is open, else home.</summary>
+    internal void ReturnFromFailedLoad()
+    {
+        ActiveUpdate = false;
+        IsSceneLoadOver = false;
+        GameDefine.ShowUI<LoadingUI>(false);
+        if (GameFrameEntry.GetModule<UIModule>().GetUI<ChapterUI>() is not null)
+        {
+            GameDefine.ShowUI<ChapterUI>(true);
+        }
+        else
+        {
+            GameDefine.ShowUI<HomeUI>(true);
+        }
+    }
+
+    /// <summary>
+    /// The note table of a song, from the cache or its file (read once per run; a second request while the file
+    /// loads waits for the same load). A file that does not load or read logs "没有对应的曲目:" and calls
+    /// <paramref name="loadFail"/> instead.
+    /// </summary>
+    public void LoadLevelMusicConfig(int musicId, Action<List<LevelMusicConfig>> loadOver, Action? loadFail = null)
+    {
+        ArgumentNullException.ThrowIfNull(loadOver);
+        if (allLevelMusic.TryGetValue(musicId, out var cached))
+        {
+            loadOver(cached);
+            return;
+        }
+
+        var path = string.Format(CultureInfo.InvariantCulture, LevelConst.LevelMusicPath, musicId);
+        LoadTable(_musicLoads, musicId, path, loadOver, loadFail, rows => allLevelMusic[musicId] = rows,
+            () => "没有对应的曲目:" + musicId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// The operation table of a level, from the cache or its file named by the level's play name. A level the
+    /// level table lacks, or a file that does not load or read, logs and calls <paramref name="loadFail"/> instead.
+    /// </summary>
+    public void LoadMusicPlayConfig(int levelId, Action<List<MusicPlayConfig>> loadOver, Action? loadFail = null)
+    {
+        ArgumentNullException.ThrowIfNull(loadOver);
+        if (!ConfigMgr.Instance.dicLevel.TryGetValue(levelId, out var level))
+        {
+            CLog.Error(string.Format(CultureInfo.InvariantCulture, NoLevelLine, levelId));
+            loadFail?.Invoke();
+            return;
+        }
+
+        if (allMusicPlay.TryGetValue(levelId, out var cached))
+        {
+            loadOver(cached);
+            return;
+        }
+
+        var path = string.Format(CultureInfo.InvariantCulture, LevelConst.MusicPlayPath, level.levelPlayName);
+        LoadTable(_playLoads, levelId, path, loadOver, loadFail, rows => allMusicPlay[levelId] = rows,
+            () => string.Format(CultureInfo.InvariantCulture, "没有对应的关卡id :{0} 操作配置文件", levelId));
+    }
+
+    private static void LoadTable<T>(Dictionary<int, Waiters<T>> loads, int id, string path, Action<List<T>> loadOver, Action? loadFail,
+        Action<List<T>> store, Func<string> errorLine)
+        where T : class
+    {
+        if (loads.TryGetValue(id, out var waiting))
+        {
+            waiting.Add(loadOver, loadFail);
+            return;
+        }
+
+        var waiters = new Waiters<T>();
+        waiters.Add(loadOver, loadFail);
+        loads[id] = waiters;
+        ResLoadHelper.LoadAsset(path, info =>
+        {
+            if (loads.TryGetValue(id, out var current) && ReferenceEquals(current, waiters))
+            {
+                loads.Remove(id);
+            }
+
+            string? why = "no table asset in " + path;
+            var rows = info?.mainObject is TextAsset text ? ConfigRead.TryReadRecords<T>(text.Text, out why) : null;
+            if (rows is null)
+            {
+                CLog.Error(errorLine());
+                Log.Warning(path + ": " + why);
+                waiters.Fail();
+                return;
+            }
+
+            store(rows);
+            waiters.Done(rows);
+        }, null);
+    }
+
+    /// <summary>The callers waiting for one table load.</summary>
+    private sealed class Waiters<T>
+    {
+        private readonly List<(Action<List<T>> Over, Action? Fail)> _callers = new();
+
+        public void Add(Action<List<T>> over, Action? fail) => _callers.Add((over, fail));
+
+        public void Done(List<T> rows)
+        {
+            foreach (var (over, _) in _callers)
+            {
+                over(rows);
+            }
+        }
+
+        public void Fail()
+        {
+            foreach (var (_, fail) in _callers)
+            {
+                fail?.Invoke();
+            }
+        }
+    }
 
     /// <summary>Loads the first sample set and the menu's resources, then opens the home window.</summary>
     public void InitBackGroundMusic() => UpdateManager.Instance.StartRoutine(InitBackGroundMusicRoutine());
@@ -86,30 +323,6 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
         }, null);
     }
 
-    /// <summary>Runs or pauses the level in hand.</summary>
-    public void LevelPlayPause(bool isPlay, bool isFirstStart)
-    {
-        if (PlayModeInstance is null)
-        {
-            CLog.Error($"游戏模式 {GameDefine.PlayModule} 加载失败");
-            return;
-        }
-
-        PlayModeInstance.LevelPlayPause(isPlay, isFirstStart);
-    }
-
-    /// <summary>Ends the level in hand; the report comes with the analytics of levels.</summary>
-    public void LevelOver(bool isReport, bool isLevelSuccess)
-    {
-        if (PlayModeInstance is null)
-        {
-            CLog.Error($"游戏模式 {GameDefine.PlayModule} 加载失败");
-            return;
-        }
-
-        PlayModeInstance.LevelOver();
-    }
-
     public void OnInit()
     {
         IsSceneLoadOver = false;
@@ -117,6 +330,8 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
         LevelId = 0;
         allLevelMusic.Clear();
         allMusicPlay.Clear();
+        _musicLoads.Clear();
+        _playLoads.Clear();
     }
 
     public void Updata(float elapseSeconds, float realElapseSeconds)

@@ -397,7 +397,7 @@ public sealed class TouchControl : ControlBase<TouchControl>, IControl
             return;
         }
 
-        if (!ReferenceEquals(mode, LevelControl.I.PlayModeInstance) || mode.LevelToneKeys is not { Count: > 0 })
+        if (!mode.IsCurrent)
         {
             _endMode = null;
             return;
