@@ -161,6 +161,11 @@ public static class ContentBuilder
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => BareWindow(ResNames.LastSegment(window))));
         }
 
+        foreach (var (path, make) in LaneTemplates.PlayModeSet())
+        {
+            bundles.Add(new BundleContent(ResNames.BundleKey(path)).AddTemplate(ResNames.ShortAssetName(path), make));
+        }
+
         foreach (var effect in EffectTemplates(tables).Distinct(StringComparer.Ordinal))
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(effect)).AddTemplate(ResNames.LastSegment(effect), () => new Tonefall.Engine.SceneObject(ResNames.LastSegment(effect))));

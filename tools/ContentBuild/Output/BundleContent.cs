@@ -67,6 +67,17 @@ public sealed class BundleContent
         {
             var root = make();
             w.AddTemplate(name, root);
+
+            // Materials made with the tree travel in its bundle, after it (the template stays the main object).
+            var added = new HashSet<Material>();
+            foreach (var renderer in root.GetComponentsInChildren<Renderer>(true))
+            {
+                if (renderer.SharedMaterial is { } material && added.Add(material))
+                {
+                    w.AddMaterial(material.Name, material);
+                }
+            }
+
             return [root];
         });
         return this;
