@@ -30,7 +30,10 @@ public class StreamingCopy : IDisposable
     /// <summary>The mini game's bundle folder, ending in a separator.</summary>
     public string GameFolder { get; }
 
-    /// <summary>Writes a bundle filled by <paramref name="fill"/> under a new stored name and lists it in the bundle list.</summary>
+    /// <summary>
+    /// Writes a bundle filled by <paramref name="fill"/> under a new stored name and lists it in the bundle list, in
+    /// place of a bundle of that name the build already lists.
+    /// </summary>
     public void AddBundle(string bundle, Action<BundleWriter> fill)
     {
         var writer = new BundleWriter(bundle);
@@ -46,7 +49,8 @@ public class StreamingCopy : IDisposable
         var stored = _storedPrefix + (_stored++).ToString(CultureInfo.InvariantCulture);
         File.WriteAllBytes(GameFolder + stored, bytes);
         var listPath = GameFolder + DesktopRules.BundleList;
-        var list = File.ReadAllText(listPath);
+        var kept = File.ReadAllLines(listPath).Where(line => line.Length > 0 && !line.StartsWith(bundle + "|", StringComparison.Ordinal));
+        var list = string.Join("\n", kept);
         if (!list.EndsWith('\n'))
         {
             list += "\n";

@@ -24,6 +24,12 @@ public abstract class LevelTestBase : GameHarness, IClassFixture<LevelContent>
     {
     }
 
+    /// <summary>Over another streaming folder, such as the shipped build with the art kit's templates.</summary>
+    protected LevelTestBase(string streamingFolder)
+        : base(streamingFolder, SharedContent.BuiltinFolder)
+    {
+    }
+
     protected static LevelControl Level => LevelControl.I;
 
     protected static UIModule UI => GameFrameEntry.GetModule<UIModule>();

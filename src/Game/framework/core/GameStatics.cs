@@ -98,6 +98,9 @@ internal static class GameStatics
         Proj_Zeze.GameDefine.ResetForTests();
         Proj_Zeze.Audio.AudioConst.ResetForTests();
         Proj_Zeze.Touch.TouchConst.ResetForTests();
+        Proj_Zeze.Touch.TouchControl.s_toneSounded = null;
+        Proj_Zeze.Audio.ToneBlockBase.ResetForTests();
+        Proj_Zeze.Audio.LevelToneKey.ResetForTests();
         Proj_Zeze.Level.LevelConst.ResetForTests();
         Proj_Zeze.GlobalMono.ResetForTests();
         Proj_Zeze.GlobalDebug.ResetForTests();

@@ -11,6 +11,8 @@ public sealed record UpdateData(string actionName, string handle);
 /// Removals are deferred to the start of the next per-frame step so handles may request them while the lists are
 /// walked.
 /// </summary>
+// The dispatcher steps after every other per-frame step: handlers see this frame's touches and key states.
+[ExecutionOrder(100)]
 public sealed class UpdateManager : Behaviour
 {
     public const string ObjectName = "UpdateManager";

@@ -5,53 +5,64 @@ using Tonefall.Engine;
 namespace Proj_Zeze.Audio;
 
 /// <summary>
-/// The component on one key (or lane) of a keyboard: its number, colour and the arrangement row it was built from,
-/// and the touch flags that touch reading sets and the physics step clears. Key kinds derive from it.
+/// The component on one key (or lane) of the keyboard: learns from touch reading that fingers are on it, goes
+/// down and up, and runs its song clock. A key counts as released once a physics step has passed with no finger
+/// reported on it, so a finger resting on the key presses it only once.
 /// </summary>
-public abstract class ToneKeyBase : Behaviour
+public class ToneKeyBase : Behaviour
 {
-    /// <summary>Finger indices a key keeps a flag for.</summary>
-    public const int FingerCount = 11;
+    private const float PressSeconds = 0.05f;
 
-    private readonly List<bool> _toneKeyTouchs = new(FingerCount);
+    // The key's clock is summed in double so that minutes of small frame steps do not drift; it is read as float.
+    private double _startTimer;
+    private Tweener<float>? _pressTween;
+    private float _pressFrom;
+    private float _pressTo;
 
     /// <summary>Key number, from 1, left to right.</summary>
     public int ToneKeyIndex { get; private set; }
 
     public bool IsWhiteKey { get; private set; }
 
-    /// <summary>The key's song clock in seconds.</summary>
-    public float StartTimer { get; protected set; }
+    /// <summary>The key's song clock in seconds; the key's song time is this × 1000 ms.</summary>
+    public float StartTimer
+    {
+        get => (float)_startTimer;
+        set => _startTimer = value;
+    }
+
+    /// <summary>The key's clock in seconds at full precision.</summary>
+    public double StartTimerSeconds => _startTimer;
 
     /// <summary>The key is running: its clock advances and it releases blocks.</summary>
-    public bool IsStartTone { get; protected set; }
+    public bool IsStartTone { get; set; }
 
     /// <summary>A finger was reported on the key since the last physics step.</summary>
-    public bool IsInTouch { get; protected set; }
+    public bool IsInTouch { get; set; }
 
-    /// <summary>The key is pressed (between <see cref="TouchDown"/> and <see cref="TouchUp"/>).</summary>
-    public bool IsTouched { get; protected set; }
+    /// <summary>The key is down.</summary>
+    public bool IsTouched { get; set; }
 
-    /// <summary>Pressure factor of the key's tones.</summary>
-    public float TouchPressure { get; protected set; } = 1f;
+    /// <summary>Pressure factor of the key's tones; 1 unless a key kind changes it.</summary>
+    public float TouchPressure { get; set; } = 1f;
 
-    /// <summary>Which fingers were reported on the key since the last physics step.</summary>
-    public IReadOnlyList<bool> ToneKeyTouchs => _toneKeyTouchs;
+    /// <summary>Which finger indices were reported on the key since the last physics step.</summary>
+    public List<bool> ToneKeyTouchs { get; private set; } = new();
 
-    /// <summary>Parent of the key's falling block objects, when the key kind has one.</summary>
-    public SceneObject? LineTonePat { get; protected set; }
+    /// <summary>Parent of the key's falling block objects.</summary>
+    public SceneObject? LineTonePat { get; set; }
 
-    /// <summary>The key-arrangement row the keyboard was built from.</summary>
-    public KeyArrangeConfig? keyArrangeConfig { get; private set; }
+#pragma warning disable CA1051 // the keyboard builders and key kinds read them
+    public KeyArrangeConfig? keyArrangeConfig;
+    public float keyAnimaNormalY;
+    public float keyAnimaMoveY;
+#pragma warning restore CA1051
 
-    /// <summary>The key's local y at rest.</summary>
-    public float keyAnimaNormalY { get; protected set; }
+    /// <summary>Adds the key's song time in seconds to its clock.</summary>
+    protected void AdvanceStartTimer(float seconds) => _startTimer += seconds;
 
-    /// <summary>The key's local y when pressed.</summary>
-    public float keyAnimaMoveY { get; protected set; }
-
-    /// <summary>Called once per key by the keyboard builders.</summary>
-    public void Init(int keyIndex, bool isWhitekey, KeyArrangeConfig keyArrangeConfig)
+    /// <summary>Sets the key up once, as the keyboard builder places it.</summary>
+    public void Init(int keyIndex, bool isWhitekey, KeyArrangeConfig? keyArrangeConfig)
     {
         this.keyArrangeConfig = keyArrangeConfig;
         ToneKeyIndex = keyIndex;
@@ -59,21 +70,32 @@ public abstract class ToneKeyBase : Behaviour
         IsInTouch = false;
         IsTouched = false;
         TouchPressure = 1f;
-        _toneKeyTouchs.Clear();
+        ToneKeyTouchs = new List<bool>(TouchConst.MaxFingerCount);
         InitToneKey();
     }
 
+    /// <summary>Stops the key: up, not running, its clock back at minus the drop time.</summary>
     public virtual void StopTone()
     {
+        IsTouched = false;
+        IsStartTone = false;
+        IsInTouch = false;
+        InitKeyStartTimer();
     }
 
-    public virtual void TouchDown() => IsTouched = true;
+    /// <summary>The key goes down.</summary>
+    public virtual void TouchDown()
+    {
+        IsTouched = true;
+        MoveKey(keyAnimaMoveY);
+    }
 
+    /// <summary>Fills the finger flags and takes the key's rest and pressed heights.</summary>
     public virtual void InitToneKey()
     {
-        for (var i = 0; i < FingerCount; i++)
+        for (var i = 0; i < TouchConst.MaxFingerCount; i++)
         {
-            _toneKeyTouchs.Add(false);
+            ToneKeyTouchs.Add(false);
         }
 
         keyAnimaNormalY = Transform.LocalPosition.Y;
@@ -81,36 +103,45 @@ public abstract class ToneKeyBase : Behaviour
         SceneObject.SetActive(true);
     }
 
+    /// <summary>The per-frame step: a key no finger was reported on since the last physics step comes up.</summary>
     protected override void Update() => ToneKeyRecover();
 
+    /// <summary>Sounds a note for one of the key's blocks; the base key has none.</summary>
     public virtual void ToneBlockTouch(TouchToneType touchToneType, float audioForce)
     {
     }
 
-    public virtual void TouchUp() => IsTouched = false;
-
-    public virtual void StartPauseTone(bool isStart)
+    /// <summary>The key comes up.</summary>
+    public virtual void TouchUp()
     {
+        IsTouched = false;
+        MoveKey(keyAnimaNormalY);
     }
 
-    public virtual void InitKeyStartTimer()
+    /// <summary>Runs or pauses the key.</summary>
+    public virtual void StartPauseTone(bool isStart) => IsStartTone = isStart;
+
+    /// <summary>The clock starts the drop time before song time 0, so a note at 0 reaches the line at 0.</summary>
+    public virtual void InitKeyStartTimer() => _startTimer = -AudioConst.ToneBlockDropTime / 1000f;
+
+    /// <summary>Every physics step forgets the fingers; touch reading reports the ones still there each frame.</summary>
+    protected override void FixedUpdate()
     {
+        IsInTouch = false;
+        ClearFingers();
     }
 
-    protected override void FixedUpdate() => ClearTouches();
-
-    /// <summary>A finger reported on the key by touch reading (or the debug keys) in this frame.</summary>
+    /// <summary>A finger is on the key in this frame.</summary>
     public virtual void ToneKeyTouch(int touchFingerIndex, Vector3 touchPos, float touchPressure)
     {
         IsInTouch = true;
-        // Fingers beyond the kept range still count as a touch; they only have no flag of their own.
-        if ((uint)touchFingerIndex < (uint)_toneKeyTouchs.Count)
+        if ((uint)touchFingerIndex < (uint)ToneKeyTouchs.Count)
         {
-            _toneKeyTouchs[touchFingerIndex] = true;
+            ToneKeyTouchs[touchFingerIndex] = true;
         }
     }
 
-    /// <summary>Releases the key once a physics step has passed with no finger on it.</summary>
+    /// <summary>With no finger since the last physics step, the key comes up.</summary>
     public virtual void ToneKeyRecover()
     {
         if (IsInTouch)
@@ -118,27 +149,41 @@ public abstract class ToneKeyBase : Behaviour
             return;
         }
 
-        ClearTouches();
+        ClearFingers();
+        IsInTouch = false;
         if (IsTouched)
         {
             TouchUp();
         }
     }
 
-    private void ClearTouches()
+    private void ClearFingers()
     {
-        IsInTouch = false;
-        for (var i = 0; i < _toneKeyTouchs.Count; i++)
+        for (var i = 0; i < ToneKeyTouchs.Count; i++)
         {
-            _toneKeyTouchs[i] = false;
+            ToneKeyTouchs[i] = false;
         }
     }
-}
 
-/// <summary>Key casts.</summary>
-public static class ToneKeyBaseConst
-{
-    /// <summary>The key as a <typeparamref name="T"/>; none when it is another kind or there is no key.</summary>
-    public static T? To<T>(ToneKeyBase? key)
-        where T : ToneKeyBase => key as T;
+    // One tween per key, restarted from wherever the key is: pressing and lifting allocate nothing.
+    private void MoveKey(float targetY)
+    {
+        _pressFrom = Transform.LocalPosition.Y;
+        _pressTo = targetY;
+        if (_pressTween is { IsActive: true })
+        {
+            _pressTween.Restart();
+            return;
+        }
+
+        _pressTween = Tween.To(PressProgress, SetPressProgress, 1f, PressSeconds).From(0f).SetAutoKill(false).SetTarget(Transform);
+    }
+
+    private static float PressProgress() => 0f;
+
+    private void SetPressProgress(float t)
+    {
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = p with { Y = _pressFrom + ((_pressTo - _pressFrom) * t) };
+    }
 }

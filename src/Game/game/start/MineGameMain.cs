@@ -20,6 +20,9 @@ namespace Proj_Zeze;
 /// them one at a time, starts the framework, reads the configuration and starts the game, then drives the
 /// framework every frame. Focus loss pauses and saves, quitting saves, "ExitGame" tears the game down.
 /// </summary>
+// The entry component steps first in a frame, so the controllers (touch reading among them) run before the keys
+// and before the per-frame dispatcher that moves the blocks.
+[ExecutionOrder(-100)]
 public sealed class MineGameMain : Behaviour
 {
     public const string LayerFile = "data/LayerCollisionMatrix.bytes";
