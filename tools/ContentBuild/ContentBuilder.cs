@@ -159,6 +159,8 @@ public static class ContentBuilder
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => BareWindow(ResNames.LastSegment(window))));
         }
 
+        bundles.Add(Templates.GuideWindow.Bundle());
+
         foreach (var effect in EffectTemplates(tables).Distinct(StringComparer.Ordinal))
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(effect)).AddTemplate(ResNames.LastSegment(effect), () => new Tonefall.Engine.SceneObject(ResNames.LastSegment(effect))));

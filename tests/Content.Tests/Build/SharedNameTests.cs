@@ -104,7 +104,7 @@ public sealed class SharedNameTests : IDisposable
         asked.AddRange(music.Select(m => ResNames.NoteTablePath(m.id)).Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
         asked.AddRange(levels.Select(l => ResNames.OperationTablePath(l.levelPlayName)).Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
         asked.AddRange(sounds.Select(s => (ResNames.BundleKey(s.ResPath), ResNames.ShortAssetName(s.ResPath))));
-        asked.AddRange(new[] { typeof(Proj_Zeze.UI.MainMenu.LoadingUI), typeof(Proj_Zeze.UI.MainMenu.HomeUI) }
+        asked.AddRange(new[] { typeof(Proj_Zeze.UI.MainMenu.LoadingUI), typeof(Proj_Zeze.UI.MainMenu.HomeUI), typeof(Proj_Zeze.UI.MainMenu.GuideUI) }
             .Select(w => (ResNames.TemplateBundleKey("UI/MainMenu/" + w.Name), w.Name)));
         asked.AddRange(Read<EffectConfig>().Select(e => BaseEffect.TemplatePathOf(e.type, e.res)).Select(p => (ResNames.TemplateBundleKey(p), ResNames.LastSegment(p))));
         asked.AddRange(new[] { Proj_Zeze.Level.LevelControl.PublicBtnAtlas, Proj_Zeze.Level.LevelControl.PublicIconAtlas, Proj_Zeze.Level.LevelControl.PublicBGAtlas }

@@ -102,6 +102,7 @@ internal static class GameStatics
         Proj_Zeze.MineGameMain.EnterGame = false;
         Proj_Zeze.Iap.IapControl.ResetForTests();
         ReportExtensionGameCustom.GameCustomDatas = null;
+        Proj_Zeze.Guide.GuideLevelCalls.ResetForTests();
 
         Action[] tracked;
         lock (s_gate)
