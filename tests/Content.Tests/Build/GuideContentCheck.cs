@@ -1,0 +1,56 @@
+using Proj_Zeze;
+using Tonefall.ContentBuild.Tables;
+using Tonefall.Engine;
+
+namespace Tonefall.Tests.Build;
+
+/// <summary>
+/// The guide table of a build held against what the learning level bears: the names its keyboard gives and every
+/// object name in the built window templates (with the pending outlets of a window whose template is not built).
+/// </summary>
+public static class GuideContentCheck
+{
+    public static IEnumerable<string> Problems(BuiltContent built, ConfigMgr store)
+    {
+        ArgumentNullException.ThrowIfNull(built);
+        ArgumentNullException.ThrowIfNull(store);
+        var scene = GuideTableCheck.LearningLevelSceneNames(store.dicLevel, store.dicKeyArrange);
+        return GuideTableCheck.Problems(store.dicGuide.Values, scene, WindowNames(built));
+    }
+
+    /// <summary>Every object name in the built UI templates, and the pending outlets of windows not built yet.</summary>
+    public static HashSet<string> WindowNames(BuiltContent built)
+    {
+        ArgumentNullException.ThrowIfNull(built);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var own = EngineRuntime.CurrentOrNull is { IsDisposed: false } ? null : HeadlessRunner.Create();
+        try
+        {
+            foreach (var key in built.Bundles.Keys.Where(k => k.StartsWith("ui/", StringComparison.Ordinal) && k.EndsWith(".prefab" + GameFramework.ResNames.BundleExtension, StringComparison.Ordinal)))
+            {
+                var bundle = built.Bundle(key);
+                if (bundle?.GetAllAssetNames().FirstOrDefault() is { } asset && bundle.LoadAsset<SceneObject>(asset) is { } template)
+                {
+                    foreach (var t in template.GetComponentsInChildren<Transform>(includeInactive: true))
+                    {
+                        names.Add(t.Name);
+                    }
+                }
+            }
+
+            foreach (var (path, outlets) in GuideTableCheck.PendingWindowOutlets)
+            {
+                if (!built.Bundles.ContainsKey(GameFramework.ResNames.TemplateBundleKey(path)))
+                {
+                    names.UnionWith(outlets);
+                }
+            }
+        }
+        finally
+        {
+            own?.Dispose();
+        }
+
+        return names;
+    }
+}
