@@ -1,5 +1,6 @@
 using Proj_Zeze;
 using Tonefall.ContentBuild.Tables;
+using Tonefall.ContentBuild.Templates;
 using Tonefall.Engine;
 
 namespace Tonefall.Tests.Build;
@@ -14,14 +15,44 @@ public static class GuideContentCheck
     {
         ArgumentNullException.ThrowIfNull(built);
         ArgumentNullException.ThrowIfNull(store);
+        // Templates are read afresh: objects loaded under an engine that has since stopped are gone.
+        using var fresh = BuiltContent.Open(built.Streaming, built.Platform);
         var scene = GuideTableCheck.LearningLevelSceneNames(store.dicLevel, store.dicKeyArrange);
-        return GuideTableCheck.Problems(store.dicGuide.Values, scene, WindowNames(built));
+        var problems = GuideTableCheck.Problems(store.dicGuide.Values, scene, WindowNames(fresh));
+        problems.AddRange(OutletProblems(fresh));
+        return problems;
+    }
+
+    /// <summary>The guide window's template names every outlet the window looks up.</summary>
+    public static IEnumerable<string> OutletProblems(BuiltContent built)
+    {
+        ArgumentNullException.ThrowIfNull(built);
+        ComponentTypes.RegisterAssembly(typeof(GameFramework.UIOutlet).Assembly);
+        var key = GameFramework.ResNames.TemplateBundleKey(GuideWindow.Path);
+        var own = EngineRuntime.CurrentOrNull is { IsDisposed: false } ? null : HeadlessRunner.Create();
+        try
+        {
+            var bundle = built.Bundle(key);
+            var template = bundle?.GetAllAssetNames().FirstOrDefault() is { } asset ? bundle.LoadAsset<SceneObject>(asset) : null;
+            if (template?.GetComponent<GameFramework.UIOutlet>() is not { } outlet)
+            {
+                return [$"the guide window's template {key} is missing or has no UIOutlet"];
+            }
+
+            var named = outlet.OutletInfos.Where(o => o.Object is SceneObject).Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+            return GuideWindow.Outlets.Where(n => !named.Contains(n)).Select(n => $"the guide window's template names no outlet {n}").ToList();
+        }
+        finally
+        {
+            own?.Dispose();
+        }
     }
 
     /// <summary>Every object name in the built UI templates, and the pending outlets of windows not built yet.</summary>
     public static HashSet<string> WindowNames(BuiltContent built)
     {
         ArgumentNullException.ThrowIfNull(built);
+        ComponentTypes.RegisterAssembly(typeof(GameFramework.UIOutlet).Assembly);
         var names = new HashSet<string>(StringComparer.Ordinal);
         var own = EngineRuntime.CurrentOrNull is { IsDisposed: false } ? null : HeadlessRunner.Create();
         try
