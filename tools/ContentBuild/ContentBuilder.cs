@@ -145,6 +145,9 @@ public static class ContentBuilder
             bundles.Add(new BundleContent(ResNames.BundleKey(path)).AddText(ResNames.ShortAssetName(path), RowsJson(charts[level.Id])));
         }
 
+        // The guide window over the learning level.
+        bundles.Add(Templates.GuideWindow.Bundle());
+
         // Every pair of physics layers collides; the game's layers need no exceptions.
         bundles.Add(new BundleContent(ResNames.BundleKey(ResNames.LayerCollisionPath)).AddText(ResNames.ShortAssetName(ResNames.LayerCollisionPath), ""));
 
@@ -158,8 +161,6 @@ public static class ContentBuilder
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => BareWindow(ResNames.LastSegment(window))));
         }
-
-        bundles.Add(Templates.GuideWindow.Bundle());
 
         foreach (var effect in EffectTemplates(tables).Distinct(StringComparer.Ordinal))
         {

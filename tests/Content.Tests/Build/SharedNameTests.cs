@@ -104,8 +104,9 @@ public sealed class SharedNameTests : IDisposable
         asked.AddRange(music.Select(m => ResNames.NoteTablePath(m.id)).Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
         asked.AddRange(levels.Select(l => ResNames.OperationTablePath(l.levelPlayName)).Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
         asked.AddRange(sounds.Select(s => (ResNames.BundleKey(s.ResPath), ResNames.ShortAssetName(s.ResPath))));
-        asked.AddRange(new[] { typeof(Proj_Zeze.UI.MainMenu.LoadingUI), typeof(Proj_Zeze.UI.MainMenu.HomeUI), typeof(Proj_Zeze.UI.MainMenu.GuideUI) }
+        asked.AddRange(new[] { typeof(Proj_Zeze.UI.MainMenu.LoadingUI), typeof(Proj_Zeze.UI.MainMenu.HomeUI) }
             .Select(w => (ResNames.TemplateBundleKey("UI/MainMenu/" + w.Name), w.Name)));
+        asked.Add((ResNames.TemplateBundleKey("UI/MainMenu/" + nameof(Proj_Zeze.UI.MainMenu.GuideUI)), nameof(Proj_Zeze.UI.MainMenu.GuideUI)));
         asked.AddRange(Read<EffectConfig>().Select(e => BaseEffect.TemplatePathOf(e.type, e.res)).Select(p => (ResNames.TemplateBundleKey(p), ResNames.LastSegment(p))));
         asked.AddRange(new[] { Proj_Zeze.Level.LevelControl.PublicBtnAtlas, Proj_Zeze.Level.LevelControl.PublicIconAtlas, Proj_Zeze.Level.LevelControl.PublicBGAtlas }
             .Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
