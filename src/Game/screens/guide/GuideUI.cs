@@ -41,7 +41,7 @@ public sealed class GuideUI : BaseUI
         _onShow = OnShowGuideConfig;
         _onOver = OnOverGuideConfig;
         _onStartShowTip = OnStartShowTip;
-        _onShowTip = static _ => { };
+        _onShowTip = args => Guide_ShowTip(MsgDispatcher.GetArg<string?>(args, 0, null));
     }
 
     public Vector2 normalDetailTextPos { get; private set; }
@@ -259,6 +259,33 @@ public sealed class GuideUI : BaseUI
             showTipUpdateId = null;
         }
     }
+
+    /// <summary>
+    /// The tip display, which nothing turns on: the click tip latches once it arrives, and while latched it stays
+    /// on the resting detail in place of the wait tip the blocks send in the same frames.
+    /// </summary>
+    public void Guide_ShowTip(string? text)
+    {
+        if (textDetail is null)
+        {
+            return;
+        }
+
+        if (string.Equals(text, GuideConst.lang_Guide_LearningLevel_Click, StringComparison.Ordinal))
+        {
+            isShowShowTip = true;
+        }
+
+        if (textDetail.RectTransform is { } r)
+        {
+            r.AnchoredPosition = normalDetailTextPos;
+        }
+
+        textDetail.Text = isShowShowTip ? GuideConst.lang_Guide_LearningLevel_Click : GuideConst.lang_Guide_LearningLevel_Tip;
+    }
+
+    /// <summary>Clears the click tip's latch.</summary>
+    public void Guide_ShowTipUpdate() => isShowShowTip = false;
 
     /// <summary>The skip button: ends the guide (which reports the learning level completed) and shows the song list.</summary>
     public void GuideJump_Click()
