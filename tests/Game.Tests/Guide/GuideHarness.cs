@@ -2,7 +2,6 @@ using System.Numerics;
 using GameFramework;
 using Proj_Zeze;
 using Proj_Zeze.Guide;
-using Proj_Zeze.Level;
 using Proj_Zeze.UI.MainMenu;
 using Tonefall.Engine;
 using Tonefall.TestKit;
@@ -36,8 +35,14 @@ public abstract class GuideHarness : GameHarness
 
     protected int Tips { get; private set; }
 
+    /// <summary>The level the guide drives in these tests.</summary>
+    protected RecordingLevel Level { get; } = new();
+
     /// <summary>Level starts seen so far.</summary>
-    protected int LevelStarts { get; private set; }
+    protected int LevelStarts => Level.Starts;
+
+    /// <summary>Level ends reported as completed so far.</summary>
+    protected int Completes => Level.Overs.Count(o => o.Report && o.Success);
 
     /// <summary>Seconds of frames run since the module started.</summary>
     protected float Elapsed { get; private set; }
@@ -47,8 +52,6 @@ public abstract class GuideHarness : GameHarness
     protected static UIModule UI => GameFrameEntry.GetModule<UIModule>();
 
     protected static GuideUI? Window => GameFrameEntry.HaveModule<UIModule>()?.GetUI<GuideUI>() is { gameObject: { IsDestroyed: false } } ui ? ui : null;
-
-    protected int GameCompletes => Host.Calls.Count(c => c.Method == "onNewEvent" && c.Arguments[0] == "game_complete");
 
     /// <summary>A guide row; the display fields say nothing unless given.</summary>
     protected static GuideConfig Row(int id, ExcuteShowType show, string showParam, ExcuteOverType over, string overParam = "",
@@ -73,6 +76,7 @@ public abstract class GuideHarness : GameHarness
         Boot();
         RunUntil(() => MineGameMain.EnterGame && UI.IsRootReady, 600, "the game to start");
         UseTable(rows);
+        GuideControl.I.Level = Level;
         MsgDispatcher.AddEventListener(GlobalEventType.GuideUI_ShowGuideConfig, _onShow);
         MsgDispatcher.AddEventListener(GlobalEventType.GuideUI_OverGuideConfig, _onOver);
         MsgDispatcher.AddEventListener(GlobalEventType.GuideUI_StartShowTip, _onTip);
@@ -106,11 +110,6 @@ public abstract class GuideHarness : GameHarness
         // The messages of this frame are stamped with its end.
         Elapsed += dt;
         Runner.Tick(dt);
-        if (LevelControl.I.ActiveUpdate)
-        {
-            LevelStarts++;
-            LevelControl.I.ActiveUpdate = false;
-        }
     }
 
     protected void Frames(float seconds, float dt = 0.25f)
@@ -133,6 +132,46 @@ public abstract class GuideHarness : GameHarness
 
     /// <summary>Presses in the frame that runs next and lifts the finger in the one after, without running either.</summary>
     protected void QueuePress(Vector2 at) => Runner.Input.QueueTap(0, at);
+
+    /// <summary>
+    /// The level as the guide sees it, recorded: selections, starts and ends; ready at once on selection unless
+    /// told otherwise; ended by the guide or by the test (as touch judging would end it).
+    /// </summary>
+    protected sealed class RecordingLevel : IGuideLevel
+    {
+        public List<int> Selected { get; } = new();
+
+        public int Starts { get; private set; }
+
+        public List<(bool Report, bool Success)> Overs { get; } = new();
+
+        public bool ReadyOnSelect { get; set; } = true;
+
+        public bool IsSceneLoadOver { get; set; }
+
+        public bool IsLevelOver { get; private set; }
+
+        public Camera? SceneCamera => SceneObject.Find("SceneCamera")?.GetComponent<Camera>();
+
+        public void SelectLevel(int levelId)
+        {
+            Selected.Add(levelId);
+            IsSceneLoadOver = ReadyOnSelect;
+            IsLevelOver = false;
+        }
+
+        public void LevelStart()
+        {
+            Starts++;
+            IsLevelOver = false;
+        }
+
+        public void LevelOver(bool isReport, bool isLevelSuccess)
+        {
+            Overs.Add((isReport, isLevelSuccess));
+            IsLevelOver = true;
+        }
+    }
 
     protected static int Count(IEnumerable<(int Id, float At)> list, int id) => list.Count(e => e.Id == id);
 

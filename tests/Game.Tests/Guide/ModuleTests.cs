@@ -1,7 +1,6 @@
 using GameFramework;
 using Proj_Zeze;
 using Proj_Zeze.Guide;
-using Proj_Zeze.Level;
 using Proj_Zeze.Touch;
 using Proj_Zeze.UI.MainMenu;
 using GlobalEventType = Proj_Zeze.GlobalEventType;
@@ -23,9 +22,17 @@ public sealed class ModuleTests : GuideHarness
     public void the_learning_level_runs_in_the_function_mode_and_its_last_step_ends_it_as_completed_and_saved()
     {
         StartGame(ClickThenWait);
-        StartLearningLevel();
+        Level.ReadyOnSelect = false;
+        Assert.True(Guide.StartLearningLevelGuide(false));
+        Frames(2f);
+        Assert.Null(Window);
+        Assert.Null(Guide.GuideModuleId);
         Assert.Equal(GamePlayMode.Func, GameDefine.PlayModule);
-        Assert.Equal(GuideConst.LearningLevelId, LevelControl.I.LevelId);
+        Assert.Equal([GuideConst.LearningLevelId], Level.Selected);
+
+        // The keyboard and notes are ready: the window opens and the steps begin.
+        Level.IsSceneLoadOver = true;
+        RunUntil(() => Guide.GuideModuleId is not null, 300, "the guide module to start");
         Assert.NotNull(Window);
         Assert.True(Guide.ActiveUpdate);
 
@@ -37,7 +44,7 @@ public sealed class ModuleTests : GuideHarness
         Assert.False(Guide.ActiveUpdate);
         Assert.Equal(GamePlayMode.LevelPlay, GameDefine.PlayModule);
         Assert.True(Saved.IsOver);
-        Assert.Equal(1, GameCompletes);
+        Assert.Equal(1, Completes);
         Frames(0.5f);
         Assert.Null(Window);
         Assert.False(Guide.StartLearningLevelGuide(false));
@@ -173,12 +180,12 @@ public sealed class ModuleTests : GuideHarness
         Press();
         Click("GuideUI/btnJump");
         Frames(0.5f);
-        Assert.Equal(1, GameCompletes);
+        Assert.Equal(1, Completes);
 
         // A normal level afterwards: its blocks send the guide's start message as they fall.
         GameDefine.PlayModule = GamePlayMode.LevelPlay;
-        LevelControl.I.SelectLevel(1);
-        LevelControl.I.LevelStart();
+        Level.SelectLevel(1);
+        Level.LevelStart();
         for (var i = 0; i < 3; i++)
         {
             MsgDispatcher.SendMessage(GlobalEventType.Guide_Excute_Start);
@@ -187,8 +194,8 @@ public sealed class ModuleTests : GuideHarness
         }
 
         Assert.DoesNotContain(Shown, s => s.Id is 2 or 3);
-        Assert.True(LevelControl.I.ActiveUpdate);
-        Assert.Equal(1, GameCompletes);
+        Assert.False(Level.IsLevelOver);
+        Assert.Single(Level.Overs);
         Assert.Empty(Guide.guideMessages);
     }
 
@@ -201,12 +208,12 @@ public sealed class ModuleTests : GuideHarness
         Assert.Equal(1, LevelStarts);
 
         // The end of the song: touch judging ends the level with its report before the last step ends.
-        LevelControl.I.LevelOver(true, true);
+        Level.LevelOver(true, true);
         GameDefine.PlayModule = GamePlayMode.Func;
         Frames(2.5f);
 
         Assert.Null(Guide.GuideModuleId);
-        Assert.Equal(1, GameCompletes);
+        Assert.Equal(1, Completes);
         Assert.Equal(GamePlayMode.LevelPlay, GameDefine.PlayModule);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameFramework;
-using Proj_Zeze.Level;
 using Tonefall.Engine;
 using Tonefall.Engine.UI;
 
@@ -65,7 +64,7 @@ public abstract class ExcuteOverBase : IGuideUpdate
     {
         if (BelongGuideExcute.GuideConfig.overFlag == 1 && GuideControl.I.GuideModuleId == BelongGuideExcute.Module.GuideModuleId)
         {
-            LevelControl.I.LevelStart();
+            GuideControl.I.Level.LevelStart();
         }
     }
 }

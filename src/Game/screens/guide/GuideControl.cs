@@ -1,7 +1,6 @@
 using System.Collections;
 using GameFramework;
 using Proj_Zeze.Audio;
-using Proj_Zeze.Level;
 using Proj_Zeze.Touch;
 using Proj_Zeze.UI.MainMenu;
 using Tonefall.Engine;
@@ -25,6 +24,9 @@ public sealed class GuideControl : ControlBase<GuideControl>, IControl
         _onExcuteStart = OnGuideExcuteStart;
         _onLearningLevelBreak = GuideLearningLevelBreak;
     }
+
+    /// <summary>The level the guide selects, waits for, starts and ends.</summary>
+    public IGuideLevel Level { get; set; } = LevelControlGuideLevel.Instance;
 
     /// <summary>True from a module's start to its end; the in-play display does not pause on focus loss meanwhile.</summary>
     public bool ActiveUpdate { get; set; }
@@ -93,7 +95,7 @@ public sealed class GuideControl : ControlBase<GuideControl>, IControl
         }
 
         GameDefine.PlayModule = GamePlayMode.Func;
-        LevelControl.I.SelectLevel(GuideConst.LearningLevelId);
+        Level.SelectLevel(GuideConst.LearningLevelId);
         StartGuideModule(moduleId);
         return true;
     }
@@ -126,7 +128,7 @@ public sealed class GuideControl : ControlBase<GuideControl>, IControl
         _starting = true;
         try
         {
-            while (!LevelControl.I.IsSceneLoadOver)
+            while (!Level.IsSceneLoadOver)
             {
                 yield return null;
             }
@@ -188,9 +190,9 @@ public sealed class GuideControl : ControlBase<GuideControl>, IControl
             if (moduleId == (int)GuideModule.LearningLevel)
             {
                 GameDefine.PlayModule = GamePlayMode.LevelPlay;
-                if (!LevelControl.I.IsLevelPlayOver())
+                if (!Level.IsLevelOver)
                 {
-                    LevelControl.I.LevelOver(true, true);
+                    Level.LevelOver(true, true);
                 }
             }
 

@@ -68,8 +68,8 @@ public static class GuideLevelCalls
 
     /// <summary>
     /// True once the level in hand has been ended (by touch judging at the end of the song, or by a back button),
-    /// so the guide does not end and report it a second time. With the play modes this becomes: the mode object's
-    /// keys have been cleared by its level end.
+    /// so the guide does not end and report it a second time. With the play modes' end state this becomes
+    /// <c>level.PlayModeInstance is not { IsEnded: false }</c>.
     /// </summary>
     public static bool IsLevelPlayOver(this LevelControl level)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameFramework;
 using Proj_Zeze.Guide;
-using Proj_Zeze.Level;
 using Tonefall.Engine;
 using Tonefall.Engine.UI;
 
@@ -34,7 +33,7 @@ public sealed class GuideObjectUI : Behaviour
         var ui = GameFrameEntry.GetModule<UIModule>();
         rect = ui.UIRoot;
         uiCamera = ui.UICamera;
-        sceneCamera = LevelControl.I.GuideSceneCamera();
+        sceneCamera = GuideControl.I.Level.SceneCamera;
         targetObject = SceneObject.Find(config.textParam);
         if (targetObject is null)
         {
