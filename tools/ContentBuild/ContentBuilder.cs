@@ -147,6 +147,9 @@ public static class ContentBuilder
             bundles.Add(new BundleContent(ResNames.BundleKey(path)).AddText(ResNames.ShortAssetName(path), RowsJson(charts[level.Id])));
         }
 
+        // The guide window over the learning level.
+        bundles.Add(Templates.GuideWindow.Bundle());
+
         // Every pair of physics layers collides; the game's layers need no exceptions.
         bundles.Add(new BundleContent(ResNames.BundleKey(ResNames.LayerCollisionPath)).AddText(ResNames.ShortAssetName(ResNames.LayerCollisionPath), ""));
 

@@ -207,6 +207,8 @@ public static class ContentValidator
             {
                 problems.Add("the game's configuration store has no settings record");
             }
+
+            problems.AddRange(GuideContentCheck.Problems(built, store));
         }
         finally
         {

@@ -110,6 +110,7 @@ public sealed class SharedNameTests : IDisposable
         asked.AddRange(Enumerable.Range(0, (int)Proj_Zeze.PlayModeResourceType.ResCount)
             .Select(t => Proj_Zeze.PlayModeResourceConst.GetResPath((Proj_Zeze.PlayModeResourceType)t)!)
             .Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
+        asked.Add((ResNames.TemplateBundleKey("UI/MainMenu/" + nameof(Proj_Zeze.UI.MainMenu.GuideUI)), nameof(Proj_Zeze.UI.MainMenu.GuideUI)));
         asked.AddRange(Read<EffectConfig>().Select(e => BaseEffect.TemplatePathOf(e.type, e.res)).Select(p => (ResNames.TemplateBundleKey(p), ResNames.LastSegment(p))));
         asked.AddRange(new[] { Proj_Zeze.Level.LevelControl.PublicBtnAtlas, Proj_Zeze.Level.LevelControl.PublicIconAtlas, Proj_Zeze.Level.LevelControl.PublicBGAtlas }
             .Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));

@@ -21,6 +21,7 @@ public static class MenuWindows
             "btnMode_LevelPlay", "btnMode_PausePlay", "btnMode_FreePianoPlay", "btnMode_DrumSetPlay", "btnAudio",
             "btnPivacy", "btnUserDeal", "btnShare", "BtnGDPR", "btnFeedBack", "btnArticle", "imgOnceTip", "SDK",
         ],
+        [GuideWindow.Path] = GuideWindow.Outlets,
     };
 
     /// <summary>The cover: navy backdrop, the word mark, a loader ring and the "loading" text with its dots.</summary>

@@ -1,0 +1,49 @@
+using System.Numerics;
+using GameFramework;
+using Tonefall.Engine;
+
+namespace Proj_Zeze.Guide;
+
+/// <summary>A guide condition that checks itself every frame on the per-frame dispatcher while it waits.</summary>
+public interface IGuideUpdate
+{
+    /// <summary>The per-frame check; made once, so registering it allocates nothing.</summary>
+    UpdateManager.UpdateHandle UpdateInvoke { get; }
+
+    /// <summary>The id of the registration while it runs; empty otherwise.</summary>
+    int? UpdateId { get; }
+
+    /// <summary>Registers the handler unless one is registered already.</summary>
+    void StartUpdate(UpdateManager.UpdateHandle handle);
+
+    /// <summary>Removes the registration, if any.</summary>
+    void StopUpdate();
+}
+
+/// <summary>The primary pointer of the guide's click conditions: the first touch or the left mouse button.</summary>
+public static class GuidePointer
+{
+    /// <summary>True when the primary pointer went down in this frame, with where it went down.</summary>
+    public static bool NewPress(out Vector2 position)
+    {
+        if (Input.TouchCount > 0)
+        {
+            var touch = Input.GetTouch(0);
+            if (touch.Phase == TouchPhase.Began)
+            {
+                position = touch.Position;
+                return true;
+            }
+        }
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            var mouse = Input.MousePosition;
+            position = new Vector2(mouse.X, mouse.Y);
+            return true;
+        }
+
+        position = default;
+        return false;
+    }
+}
