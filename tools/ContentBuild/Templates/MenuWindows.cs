@@ -35,9 +35,9 @@ public static class MenuWindows
         kit.Image(loader, S.PublicBG, "loader_ring");
         kit.Outlet("imgLoader", loader);
         // The window writes its own language's word here; the dots follow it on the right.
-        var text = kit.Text("textLoading", null, new Vector2(-20f, -350f), new Vector2(300f, 60f), "Loading", 36, ArtStyle.TitleColor, TextAnchor.MiddleRight, TextEffect.Outline);
+        var text = kit.Text("textLoading", null, new Vector2(0f, -350f), new Vector2(300f, 60f), "Loading", 36, ArtStyle.TitleColor, TextAnchor.MiddleCenter, TextEffect.Outline);
         kit.Outlet("textLoading", text.SceneObject.GetComponent<Outline>()!);
-        var dots = kit.Text("textAnima", null, new Vector2(90f, -350f), new Vector2(100f, 60f), "", 36, ArtStyle.AccentColor, TextAnchor.MiddleLeft, TextEffect.Outline);
+        var dots = kit.Text("textAnima", null, new Vector2(140f, -350f), new Vector2(100f, 60f), "", 36, ArtStyle.AccentColor, TextAnchor.MiddleLeft, TextEffect.Outline);
         kit.Outlet("textAnima", dots.SceneObject.GetComponent<Outline>()!);
         return kit.Root;
     }
