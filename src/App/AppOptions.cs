@@ -11,7 +11,7 @@ public sealed class AppOptions
     /// <summary>Write the last frame as PNG here.</summary>
     public string? ScreenshotPath { get; private set; }
 
-    /// <summary>Show a built-in demonstration instead of the game ("keys", "ui", "sound", "host", "widgets", "confirm").</summary>
+    /// <summary>Show a built-in demonstration instead of the game ("keys", "ui", "sound", "host", "widgets", "confirm", "art").</summary>
     public string? Demo { get; private set; }
 
     /// <summary>Also write every log line to this file.</summary>

@@ -45,6 +45,8 @@ internal static class DesktopWiring
                 return true;
             case "confirm":
                 return ConfirmDemo.Build();
+            case "art":
+                return ArtDemo.Build();
             default:
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
                 return false;

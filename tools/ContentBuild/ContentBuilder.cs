@@ -115,6 +115,8 @@ public static class ContentBuilder
 
         ReplaceDerivedTables(tables, levels, noteTables, charts);
         var soundPlan = SoundPlan.Read(tables, Warn);
+        Art.ArtContent.CheckSprites(tables);
+        Art.ArtContent.CheckModePaths();
 
         var staging = Path.Combine(outDir, StagingFolder);
         if (Directory.Exists(staging))
@@ -153,23 +155,12 @@ public static class ContentBuilder
         bundles.Add(new BundleContent(ResNames.TemplateBundleKey(UIRootPath))
             .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 
-        // Stand-ins for the menu's windows, effects and atlases, so that start-up finds every asset it asks for.
-        foreach (var window in StartTemplates)
-        {
-            bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => Scenes.MenuStandIns.Window(ResNames.LastSegment(window))));
-        }
+        // The art kit: atlases, the menu windows and effect templates. Bundles added later under the same name
+        // (the play scenes and mode templates) replace stand-ins of the same path in place.
+        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk));
 
-        foreach (var effect in EffectTemplates(tables).Distinct(StringComparer.Ordinal))
-        {
-            bundles.Add(new BundleContent(ResNames.TemplateBundleKey(effect)).AddTemplate(ResNames.LastSegment(effect), () => new Tonefall.Engine.SceneObject(ResNames.LastSegment(effect))));
-        }
-
-        foreach (var atlas in MenuAtlases)
-        {
-            bundles.Add(new BundleContent(ResNames.BundleKey(atlas)).AddAtlas(ResNames.ShortAssetName(atlas), () => PlainAtlas(atlas)));
-        }
-
-        bundles.Add(new BundleContent(ResNames.BundleKey(ResNames.AtlasPath(Proj_Zeze.UIAtlas.Home))).AddAtlas(Proj_Zeze.UIAtlas.Home, Scenes.MenuStandIns.HomeAtlas));
+        // The song list the home window opens is still a bare window; its template comes with the window's own work.
+        bundles.Add(Art.ArtContent.Template(ChapterUIPath, () => BareWindow("ChapterUI")));
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
@@ -185,6 +176,24 @@ public static class ContentBuilder
             Warn($"sound '{w.ResPath}' has no recipe of its own; it gets a plain chime");
         }
 
+        // A bundle added later under the same name replaces an earlier one in its place: the art kit's scenes and
+        // templates stand in for placeholders of the same path.
+        var byName = new Dictionary<string, int>(StringComparer.Ordinal);
+        var unique = new List<BundleContent>();
+        foreach (var bundle in bundles)
+        {
+            if (byName.TryGetValue(bundle.BundleName, out var at))
+            {
+                unique[at] = bundle;
+            }
+            else
+            {
+                byName[bundle.BundleName] = unique.Count;
+                unique.Add(bundle);
+            }
+        }
+
+        bundles = unique;
         var stagedStreaming = Path.Combine(staging, DesktopRules.StreamingFolder);
         WriteStreaming(stagedStreaming, platform, bundles, enciphered: false, fingerprint);
         if (options.WriteEncipheredForm)
@@ -275,32 +284,15 @@ public static class ContentBuilder
         return sb.ToString();
     }
 
-    /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
-    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
+    /// <summary>The song list's template path.</summary>
+    public const string ChapterUIPath = "UI/MainMenu/ChapterUI";
 
-    /// <summary>The atlases the menu load asks for.</summary>
-    public static readonly string[] MenuAtlases =
-        [Proj_Zeze.Level.LevelControl.PublicBtnAtlas, Proj_Zeze.Level.LevelControl.PublicIconAtlas, Proj_Zeze.Level.LevelControl.PublicBGAtlas];
-
-    private static IEnumerable<string> EffectTemplates(TableSet tables)
+    /// <summary>A window template with nothing but its outlet component.</summary>
+    private static Tonefall.Engine.SceneObject BareWindow(string name)
     {
-        if (tables[nameof(EffectConfig)] is not { } table)
-        {
-            yield break;
-        }
-
-        foreach (var (record, line) in table.Records)
-        {
-            yield return BaseEffect.TemplatePathOf(TableSet.Int(table, record, line, "type"), TableSet.Str(table, record, line, "res"));
-        }
-    }
-
-    private static Tonefall.Engine.SpriteAtlas PlainAtlas(string path)
-    {
-        var texture = new Tonefall.Engine.Texture2D(4, 4);
-        var atlas = new Tonefall.Engine.SpriteAtlas(texture) { Name = Path.GetFileNameWithoutExtension(path) };
-        atlas.Add("plain", new Tonefall.Engine.Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f, 0.5f));
-        return atlas;
+        var root = new Tonefall.Engine.SceneObject(name, rectTransform: true);
+        root.AddComponent<UIOutlet>();
+        return root;
     }
 
     /// <summary>The two tables that only the charts can fill: tone use counts and per-level statistics.</summary>

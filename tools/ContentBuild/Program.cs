@@ -19,6 +19,8 @@ public static class Program
         {
             return args.Length > 0 && args[0] == "render-song"
                 ? RenderSong(args[1..], output)
+                : args.Length > 0 && args[0] == "draw-art"
+                ? DrawArt(args[1..], output)
                 : Build(args.Length > 0 && args[0] == "build" ? args[1..] : args, output);
         }
         catch (ContentError e)
@@ -107,6 +109,34 @@ public static class Program
         var samples = SongRenderer.Render(song, new SampleCache(cache));
         File.WriteAllBytes(args[1], Wav.Encode(samples));
         report.WriteLine($"{args[1]}: {SongParser.Describe(song)}");
+        return 0;
+    }
+
+    /// <summary>Writes every atlas as a PNG into a folder, to look at the art without building the content.</summary>
+    private static int DrawArt(string[] args, TextWriter report)
+    {
+        if (args.Length < 1)
+        {
+            throw new ArgumentException("draw-art needs an output folder");
+        }
+
+        Directory.CreateDirectory(args[0]);
+        var fonts = FontFinder.Find();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        foreach (var atlas in Art.ArtKit.Draw(Art.SpriteBook.All(), fonts.Latin, fonts.Cjk).Values)
+        {
+            var top = new byte[atlas.Rgba.Length];
+            var row = atlas.Width * 4;
+            for (var y = 0; y < atlas.Height; y++)
+            {
+                Buffer.BlockCopy(atlas.Rgba, y * row, top, (atlas.Height - 1 - y) * row, row);
+            }
+
+            File.WriteAllBytes(Path.Combine(args[0], atlas.Name + ".png"), Tonefall.Engine.Png.Encode(atlas.Width, atlas.Height, top));
+            report.WriteLine($"{atlas.Name}: {atlas.Width}×{atlas.Height}, {atlas.Sprites.Count} sprites");
+        }
+
+        report.WriteLine($"drawn in {clock.Elapsed.TotalSeconds:0.00} s");
         return 0;
     }
 

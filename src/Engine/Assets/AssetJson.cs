@@ -15,7 +15,11 @@ internal static class AssetJson
 
     public sealed record AtlasData(string TextureEntry, List<SpriteData> Sprites);
 
-    public sealed record MaterialData(ShaderKind Shader, int RenderQueue, Dictionary<string, Color> Colors, Dictionary<string, float> Floats, string? TextureEntry, string? TextureName);
+    public sealed record MaterialData(ShaderKind Shader, int RenderQueue, Dictionary<string, Color> Colors, Dictionary<string, float> Floats, string? TextureEntry, string? TextureName)
+    {
+        /// <summary>The colour property the material draws with; "_Color" when the file names none.</summary>
+        public string MainColorName { get; init; } = Material.ColorProperty;
+    }
 
     public static byte[] Write(Action<Utf8JsonWriter> body)
     {
@@ -78,6 +82,12 @@ internal static class AssetJson
         w.WriteStartObject();
         w.WriteString("shader", m.Shader.ToString());
         w.WriteNumber("renderQueue", m.renderQueue);
+        // Written only when it is not the default, so materials without one read and write as before.
+        if (m.MainColorName != Material.ColorProperty)
+        {
+            w.WriteString("mainColorName", m.MainColorName);
+        }
+
         w.WriteStartObject("colors");
         foreach (var name in m.ColorNames)
         {
@@ -188,7 +198,8 @@ internal static class AssetJson
             texName = root.TryGetProperty("textureName", out var tn) && tn.ValueKind == JsonValueKind.String ? tn.GetString() : null;
         }
 
-        return new MaterialData(shader, queue, colors, floats, tex, texName);
+        var main = root.TryGetProperty("mainColorName", out var mc) ? Str(mc, "mainColorName") : Material.ColorProperty;
+        return new MaterialData(shader, queue, colors, floats, tex, texName) { MainColorName = main };
     }
 
     public static AssetBundleManifest ReadManifest(byte[] json)
@@ -208,7 +219,7 @@ internal static class AssetJson
 
     public static Material MakeMaterial(MaterialData d, Texture2D? texture)
     {
-        var m = new Material(d.Shader) { MainTexture = texture, renderQueue = d.RenderQueue };
+        var m = new Material(d.Shader) { MainTexture = texture, renderQueue = d.RenderQueue, MainColorName = d.MainColorName };
         foreach (var (k, c) in d.Colors)
         {
             m.SetColor(k, c);

@@ -63,6 +63,12 @@ public sealed class Material : EngineObject
 
     public List<MaterialFloat> floats = new();
 
+    /// <summary>
+    /// The colour property the material draws with (its <see cref="Color"/>): "_Color" unless its author named
+    /// another, as models whose tint lives under a property of their own do.
+    /// </summary>
+    public string mainColorName = ColorProperty;
+
     public Material()
     {
     }
@@ -81,6 +87,7 @@ public sealed class Material : EngineObject
         shader = source.shader;
         renderQueue = source.renderQueue;
         mainTexture = source.mainTexture;
+        mainColorName = source.mainColorName;
         foreach (var c in source.colors)
         {
             colors.Add(new MaterialColor { name = c.name, value = c.value });
@@ -108,11 +115,17 @@ public sealed class Material : EngineObject
 
     public IEnumerable<string> FloatNames => floats.Select(f => f.name);
 
-    /// <summary>The main colour; white when unset.</summary>
+    /// <summary>The main colour (the property <see cref="mainColorName"/>); white when unset.</summary>
     public Color Color
     {
-        get => GetColor(ColorProperty);
-        set => SetColor(ColorProperty, value);
+        get => GetColor(MainColorName);
+        set => SetColor(MainColorName, value);
+    }
+
+    public string MainColorName
+    {
+        get => string.IsNullOrEmpty(mainColorName) ? ColorProperty : mainColorName;
+        set => mainColorName = string.IsNullOrEmpty(value) ? ColorProperty : value;
     }
 
     /// <summary>Drawn after every opaque renderer, back to front: by queue, or by a see-through main colour.</summary>

@@ -44,6 +44,8 @@ public static class ContentValidator
 
     public static List<string> Validate(string streaming, string platform)
     {
+        // One engine runtime for the whole check: bundles opened by one step are read again by the next.
+        using var runtime = EngineRuntime.CurrentOrNull is { IsDisposed: false } ? null : HeadlessRunner.Create();
         using var built = BuiltContent.Open(streaming, platform);
         var problems = new List<string>(built.Problems);
         CheckManifest(built, problems);
@@ -71,6 +73,7 @@ public static class ContentValidator
             CheckSounds(built, tables, problems);
             CheckLanguage(tables, problems);
             problems.AddRange(ProductProblems(Path.Combine(streaming, "ProductConfigs.xml"), tables.Rows("ProductChannelConfig").Select(r => r.GetProperty("productGameKey").GetString() ?? "")));
+            problems.AddRange(ArtValidator.Check(built, tableDir.FullName));
             problems.AddRange(EffectTemplateProblems(tables.Rows("EffectConfig").Select(r => (r.GetProperty("id").GetInt32(), r.GetProperty("type").GetInt32(), r.GetProperty("res").GetString() ?? "")), built.Bundles.Keys));
         }
         finally

@@ -109,7 +109,14 @@ public sealed class SharedNameTests : IDisposable
         asked.AddRange(Read<EffectConfig>().Select(e => BaseEffect.TemplatePathOf(e.type, e.res)).Select(p => (ResNames.TemplateBundleKey(p), ResNames.LastSegment(p))));
         asked.AddRange(new[] { Proj_Zeze.Level.LevelControl.PublicBtnAtlas, Proj_Zeze.Level.LevelControl.PublicIconAtlas, Proj_Zeze.Level.LevelControl.PublicBGAtlas }
             .Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
-        asked.Add((ResNames.BundleKey(ResNames.AtlasPath(Proj_Zeze.UIAtlas.Home)), Proj_Zeze.UIAtlas.Home));
+        // The play scenes by the mode's scene names, and the templates of the mode resource sets by the paths they request.
+        asked.AddRange(new[] { GameDefine.LevelPlaySceneName, GameDefine.NoLineKeyPlaySceneName, GameDefine.NoLineNoKeyPlaySceneName, GameDefine.FreePianoPlaySceneName, GameDefine.DrumSetPlaySceneName }
+            .Select(n => (ResNames.SceneBundleKey(n), ResNames.SceneName(n))));
+        asked.AddRange(Tonefall.ContentBuild.Templates.ModeTemplates.All()
+            .Select(e => (ResNames.BundleKey(e.Path), ResNames.LastSegment(e.Path[..^".prefab".Length]))));
+        // Atlases templates name by tag, which the UI canvas's atlas loader asks for by the same rule.
+        asked.AddRange(new[] { Proj_Zeze.UIAtlas.Home, Proj_Zeze.UIAtlas.Victory, Tonefall.ContentBuild.Art.SpriteBook.Effect }
+            .Select(tag => (ResNames.BundleKey(ResNames.AtlasPath(tag)), ResNames.LastSegment(tag))));
 
         Assert.Equal(written.Order(StringComparer.Ordinal), asked.Select(a => a.Bundle).Distinct().Order(StringComparer.Ordinal));
         foreach (var (bundle, asset) in asked)

@@ -289,3 +289,30 @@ public sealed class BundleTests : AssetTestBase
         Assert.Equal(EveryKind(out _), EveryKind(out _));
     }
 }
+
+public sealed class MaterialMainColourTests : AssetTestBase
+{
+    [Fact]
+    public void a_material_drawing_with_a_colour_property_of_its_own_keeps_it_through_a_bundle_and_a_copy()
+    {
+        var w = new BundleWriter("prefabs/block.unity3d");
+        var tinted = new Material(ShaderKind.UnlitColor, "Line") { MainColorName = "_node_6389" };
+        tinted.SetColor("_node_6389", new Color(0.2f, 0.4f, 0.6f, 1f));
+        w.AddMaterial("Line", tinted);
+        w.AddMaterial("Plain", new Material(ShaderKind.UnlitColor, "Plain") { Color = new Color(1f, 0f, 0f, 1f) });
+        var bundle = Open(w.ToBytes());
+
+        var line = bundle.LoadAsset<Material>("Line")!;
+        Assert.Equal("_node_6389", line.MainColorName);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), line.Color);
+        // The game greys a hold line by its property; the material then draws see-through.
+        line.SetColor("_node_6389", new Color(0.2f, 0.4f, 0.6f, 0.3f));
+        Assert.Equal(0.3f, new Material(line).Color.a, 3);
+        Assert.True(line.IsTransparent);
+
+        var plain = bundle.LoadAsset<Material>("Plain")!;
+        Assert.Equal(Material.ColorProperty, plain.MainColorName);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), plain.Color);
+        Assert.DoesNotContain("mainColorName", Encoding.UTF8.GetString(AssetJson.WriteMaterial(plain, null, null)), StringComparison.Ordinal);
+    }
+}

@@ -13,8 +13,9 @@ public sealed class BundleContent
     /// <summary>Length of the prefix of an enciphered bundle file; the reader starts at this byte.</summary>
     public const int PrefixLength = BundleWriter.PrefixLength;
 
-    private readonly List<Action<BundleWriter>> _adds = new();
-    private readonly List<Func<BundleWriter, IReadOnlyList<SceneObject>>> _trees = new();
+    // In the order added: the first is the bundle's main object. Each entry adds its assets to the writer and
+    // returns the object trees that must live until the file is written.
+    private readonly List<Func<BundleWriter, IReadOnlyList<SceneObject>>> _entries = new();
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
 
     public BundleContent(string bundleName)
@@ -45,10 +46,15 @@ public sealed class BundleContent
             throw new InvalidOperationException($"bundle {BundleName} already holds an asset named {name}");
         }
 
-        _trees.Add(w =>
+        _entries.Add(w =>
         {
             var roots = make();
             w.AddScene(name, roots);
+            foreach (var root in roots)
+            {
+                AddOwnAssets(w, root);
+            }
+
             return roots;
         });
         return this;
@@ -63,10 +69,11 @@ public sealed class BundleContent
             throw new InvalidOperationException($"bundle {BundleName} already holds an asset named {name}");
         }
 
-        _trees.Add(w =>
+        _entries.Add(w =>
         {
             var root = make();
             w.AddTemplate(name, root);
+            AddOwnAssets(w, root);
             return [root];
         });
         return this;
@@ -83,7 +90,11 @@ public sealed class BundleContent
             throw new InvalidOperationException($"bundle {BundleName} already holds an asset named {name}");
         }
 
-        _adds.Add(add);
+        _entries.Add(w =>
+        {
+            add(w);
+            return Array.Empty<SceneObject>();
+        });
         return this;
     }
 
@@ -91,22 +102,12 @@ public sealed class BundleContent
     public byte[] ToFile(bool enciphered)
     {
         var writer = new BundleWriter(BundleName);
-        foreach (var add in _adds)
-        {
-            add(writer);
-        }
-
-        if (_trees.Count == 0)
-        {
-            return writer.ToBytes(enciphered);
-        }
-
         // The writer reads scene trees when it writes the file, so the trees live until then.
         return SceneObjects.Write(
             () =>
             {
                 var all = new List<SceneObject>();
-                foreach (var add in _trees)
+                foreach (var add in _entries)
                 {
                     all.AddRange(add(writer));
                 }
@@ -114,5 +115,48 @@ public sealed class BundleContent
                 return all;
             },
             _ => writer.ToBytes(enciphered));
+    }
+
+    /// <summary>
+    /// The clips, materials and textures a tree uses that belong to no bundle yet travel in this one, after the
+    /// tree, so a template's animations and 3D faces load with it.
+    /// </summary>
+    private static void AddOwnAssets(BundleWriter writer, SceneObject root)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        string Unique(string name)
+        {
+            var n = name.Length == 0 ? "asset" : name;
+            for (var k = 2; !names.Add(n); k++)
+            {
+                n = name + "_" + k;
+            }
+
+            return n;
+        }
+
+        foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true))
+        {
+            foreach (var state in animator.States)
+            {
+                if (state.clip is { } clip && AssetOrigins.Of(clip) is null)
+                {
+                    writer.AddAnimationClip(Unique(clip.Name), clip);
+                }
+            }
+        }
+
+        foreach (var renderer in root.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (renderer.SharedMaterial is { } material && AssetOrigins.Of(material) is null)
+            {
+                if (material.mainTexture is { } texture && AssetOrigins.Of(texture) is null)
+                {
+                    writer.AddTexture(Unique(texture.Name), texture);
+                }
+
+                writer.AddMaterial(Unique(material.Name), material);
+            }
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameFramework;
+using Tonefall.ContentBuild.Art;
 using Tonefall.ContentBuild.Output;
 using Tonefall.Engine;
 using Tonefall.Engine.UI;
@@ -9,15 +10,27 @@ namespace Tonefall.ContentBuild.Scenes;
 /// <summary>
 /// The framework's built-in UI resources, loaded by path without bundles: the message dialog "UI/ConfirmUI", the
 /// wait mask "UI/LoadingUI", the rating prompt "UI/EvaluateUI", the notice bar "AntiAddiction" and the four UI
-/// effect materials.
+/// effect materials. The two dialogs wear the window kit's plates, named by atlas tag (the UI canvas's atlas
+/// loader answers them); the wait mask and the notice bar are plain navy, as they show before any atlas may load.
 /// </summary>
 internal static class BuiltinUI
 {
-    public static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
-    public static readonly Color Panel = new(0.94f, 0.93f, 0.9f, 1f);
-    public static readonly Color ConfirmColor = new(0.22f, 0.58f, 0.34f, 1f);
-    public static readonly Color CancelColor = new(0.72f, 0.3f, 0.28f, 1f);
-    public static readonly Color RetryColor = new(0.24f, 0.44f, 0.74f, 1f);
+    public static readonly Color Backdrop = ArtStyle.DimColor;
+    public static readonly Color Panel = Color.white;
+    public static readonly Color ConfirmColor = Color.white;
+    public static readonly Color CancelColor = Color.white;
+    public static readonly Color RetryColor = Color.white;
+
+    /// <summary>The plates of the three kinds of answer.</summary>
+    public const string ConfirmPlate = "btn_cyan";
+    public const string CancelPlate = "btn_grey";
+    public const string RetryPlate = "btn_violet";
+
+    private static void Plate(Image image, string atlas, string sprite, string user)
+    {
+        image.Sprite = ArtKit.Ref(atlas, sprite, user);
+        image.Type = ImageType.Sliced;
+    }
 
     /// <summary>Panel size and the button row's place in it, in canvas units.</summary>
     public static readonly Vector2 PanelSize = new(560f, 360f);
@@ -47,28 +60,34 @@ internal static class BuiltinUI
     /// <summary>A dimmed full-screen backdrop that takes every touch, a panel with the message and three buttons.</summary>
     public static SceneObject ConfirmUI()
     {
+        const string user = "built-in dialog UI/ConfirmUI";
         var root = Rect("ConfirmUI", null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        root.AddComponent<Image>().Color = Backdrop;
+        var dim = root.AddComponent<Image>();
+        dim.Color = Backdrop;
+        Plate(dim, SpriteBook.PublicBG, "white", user);
         var panel = Rect("panel", root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        panel.AddComponent<Image>().Color = Panel;
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Color = Panel;
+        Plate(panelImage, SpriteBook.PublicBG, "panel", user);
 
         var content = Rect("content", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 60f), new(PanelSize.X - 60f, 180f));
         var text = content.AddComponent<Label>();
         text.FontSize = 30;
         text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = new Color(0.15f, 0.15f, 0.18f, 1f);
+        text.Color = ArtStyle.TitleColor;
         text.RaycastTarget = false;
 
         var outlet = root.AddComponent<UIOutlet>();
-        foreach (var (name, x, color) in new[] { ("btnTrue", -ButtonSpread, ConfirmColor), ("btnFalse", ButtonSpread, CancelColor), ("btnReconnect", 0f, RetryColor) })
+        foreach (var (name, x, plate) in new[] { ("btnTrue", -ButtonSpread, ConfirmPlate), ("btnFalse", ButtonSpread, CancelPlate), ("btnReconnect", 0f, RetryPlate) })
         {
             var button = Rect(name, panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, ButtonRowY), ButtonSize);
-            button.AddComponent<Image>().Color = color;
-            button.AddComponent<Button>();
+            var plateImage = button.AddComponent<Image>();
+            Plate(plateImage, SpriteBook.PublicBtn, plate, user);
+            button.AddComponent<Button>().TargetGraphic = plateImage;
             var label = Rect("Label", button, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Label>();
             label.FontSize = 30;
             label.Alignment = TextAnchor.MiddleCenter;
-            label.Color = Color.white;
+            label.Color = ArtStyle.Engine(ArtStyle.NavyDeep);
             label.RaycastTarget = false;
             outlet.OutletInfos.Add(new OutletInfo { Name = name, ComponentType = nameof(Button), Object = button });
         }
@@ -90,32 +109,37 @@ internal static class BuiltinUI
     /// </summary>
     public static SceneObject EvaluateUI()
     {
+        const string user = "built-in dialog UI/EvaluateUI";
         var root = Rect("EvaluateUI", null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        root.AddComponent<Image>().Color = Backdrop;
+        var dim = root.AddComponent<Image>();
+        dim.Color = Backdrop;
+        Plate(dim, SpriteBook.PublicBG, "white", user);
         var panel = Rect("panel", root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, EvaluatePanelSize);
-        panel.AddComponent<Image>().Color = Panel;
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Color = Panel;
+        Plate(panelImage, SpriteBook.PublicBG, "panel", user);
 
         var title = Rect("txtTitle", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 200f), new(EvaluatePanelSize.X - 60f, 120f));
         var titleText = title.AddComponent<Label>();
         titleText.FontSize = 34;
         titleText.Alignment = TextAnchor.MiddleCenter;
-        titleText.Color = new Color(0.15f, 0.15f, 0.18f, 1f);
+        titleText.Color = ArtStyle.TitleColor;
         titleText.RaycastTarget = false;
 
         var outlet = root.AddComponent<UIOutlet>();
         outlet.OutletInfos.Add(new OutletInfo { Name = "txtTitle", ComponentType = nameof(Label), Object = title });
-        foreach (var (name, y, color) in new[] { ("btnUnLike", 50f, CancelColor), ("btnWait", -70f, RetryColor), ("btnGoEvaluate", -190f, ConfirmColor) })
+        foreach (var (name, y, sprite) in new[] { ("btnUnLike", 50f, CancelPlate), ("btnWait", -70f, RetryPlate), ("btnGoEvaluate", -190f, ConfirmPlate) })
         {
             var plate = Rect(name + "Plate", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, y), EvaluateButtonSize);
             var plateImage = plate.AddComponent<Image>();
-            plateImage.Color = color;
+            Plate(plateImage, SpriteBook.PublicBtn, sprite, user);
             plateImage.RaycastTarget = false;
 
             var button = Rect(name, panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, y), EvaluateButtonSize);
             var label = button.AddComponent<Label>();
             label.FontSize = 30;
             label.Alignment = TextAnchor.MiddleCenter;
-            label.Color = Color.white;
+            label.Color = ArtStyle.Engine(ArtStyle.NavyDeep);
             button.AddComponent<Button>();
             outlet.OutletInfos.Add(new OutletInfo { Name = name, ComponentType = nameof(Button), Object = button });
         }
@@ -127,6 +151,9 @@ internal static class BuiltinUI
     public static SceneObject AntiAddiction()
     {
         var root = Rect("AntiAddiction", null, new(0f, 0f), new(1f, 0f), Vector2.Zero, new(0f, 60f));
+        var band = root.AddComponent<Image>();
+        band.Color = ArtStyle.Engine(ArtStyle.NavyDeep, 0.85f);
+        band.RaycastTarget = false;
         var text = Rect(Proj_Zeze.Widgets.AntiAddiction.TextObjectName, root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Label>();
         text.FontSize = 24;
         text.Alignment = TextAnchor.MiddleCenter;
@@ -140,7 +167,7 @@ internal static class BuiltinUI
     public static SceneObject LoadingUI()
     {
         var root = Rect("LoadingUI", null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
+        root.AddComponent<Image>().Color = ArtStyle.Engine(ArtStyle.NavyDeep, 0.35f);
         return root;
     }
 

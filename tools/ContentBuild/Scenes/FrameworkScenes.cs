@@ -63,6 +63,8 @@ internal static class FrameworkScenes
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 1f;
         canvas.AddComponent<GraphicRaycaster>();
+        // Templates name their sprites by atlas tag; the persistent canvas answers those requests for every window.
+        canvas.AddComponent<AtlasLoader>();
 
         var camera = new SceneObject(UIModule.UICameraName) { Layer = LayerMask.UI };
         camera.Transform.SetParent(canvas.Transform, false);
