@@ -44,7 +44,8 @@ public static class MenuWindows
 
     /// <summary>
     /// The home window: backdrop, word mark, the mode cards (the practice card is present but off: the window gives
-    /// it no handler), the sound button at the top right and the host's buttons in a bar along the bottom.
+    /// it no handler), the sound button at the top right on a top bar that keeps clear of a notch, and the host's
+    /// buttons in a bar along the bottom.
     /// </summary>
     public static SceneObject HomeUI()
     {
@@ -58,7 +59,12 @@ public static class MenuWindows
         ModeCard(kit, "btnMode_DrumSetPlay", -210f, "home_icon_drum", "Drum Kit", "HomeUI.DrumSet");
         ModeCard(kit, "btnMode_PausePlay", -400f, "home_icon_pause", "Practice", "HomeUI.PausePlay").SceneObject.SetActive(false);
 
-        var audio = kit.Button("btnAudio", null, new Vector2(-64f, -64f), new Vector2(88f, 88f), plate: "anniu_sy1", atlas: S.Home, sliced: false);
+        // The top bar keeps clear of a notch: 60 px lower on a screen of 1:2 or taller.
+        var top = kit.Rect("TopBar", null, new Vector2(0f, -64f), new Vector2(0f, 128f));
+        top.RectTransform!.AnchorMin = new Vector2(0f, 1f);
+        top.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        top.AddComponent<ScreenTools.AutoFringe>();
+        var audio = kit.Button("btnAudio", top, new Vector2(-64f, -64f), new Vector2(88f, 88f), plate: "anniu_sy1", atlas: S.Home, sliced: false);
         SetAnchor(audio.SceneObject, new Vector2(1f, 1f));
 
         var sdk = kit.Rect("SDK", null, new Vector2(0f, 70f), new Vector2(640f, 96f), new Vector2(0.5f, 0f));

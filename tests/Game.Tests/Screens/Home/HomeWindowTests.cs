@@ -2,6 +2,7 @@ using GameFramework;
 using Proj_Zeze;
 using Proj_Zeze.Level;
 using Proj_Zeze.UI.MainMenu;
+using Proj_Zeze.Widgets;
 using Tonefall.Engine;
 using Tonefall.TestKit;
 using Xunit.Sdk;
@@ -27,6 +28,8 @@ public sealed class HomeWindowTests : GameHarness
     }
 
     private static bool Shown(string path) => IsShown(path);
+
+    protected override void BeforeShutdown() => Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
 
     private static int ClickSounds => AudioManager.Instance.m_AudioRoot is { IsDestroyed: false } root
         ? root.GetComponentsInChildren<AudioSource>().Count(s => s.Clip?.Name.Contains("click", StringComparison.Ordinal) == true)
@@ -82,6 +85,39 @@ public sealed class HomeWindowTests : GameHarness
         }
 
         Assert.Empty(ErrorLines);
+    }
+
+    // Screen -> the top bar's height: a 9:16 screen keeps it, one of 1:2 gives 60 px to the notch at the top.
+    [Theory]
+    [InlineData(540, 960, 128f)]
+    [InlineData(540, 1080, 68f)]
+    public void the_top_bar_keeps_clear_of_a_notch_on_screens_of_one_to_two_or_taller(int width, int height, float bar)
+    {
+        Screen.SetSize(width, height);
+        var home = BootToHome();
+
+        var top = home.transform!.Find("TopBar")!.SceneObject.RectTransform!;
+        Assert.Equal(bar, top.SizeDelta.Y);
+        Assert.Equal(-64f - ((128f - bar) / 2f), top.AnchoredPosition.Y);
+        Click("HomeUI/btnAudio");
+        Assert.Empty(ErrorLines);
+    }
+
+    [Fact]
+    public void the_static_labels_show_their_keys_texts_and_follow_a_language_change()
+    {
+        var home = BootToHome();
+        var labels = home.gameObject!.GetComponentsInChildren<UILangText>(includeInactive: true);
+        Assert.True(labels.Length >= 3, "the mode cards' titles carry their keys");
+        var lang = GameFrameEntry.GetModule<LangModule>();
+        Assert.All(labels.Where(l => l.SceneObject.ActiveInHierarchy), l => Assert.Equal(lang.Get(l.Key), l.Value));
+
+        var before = labels.Select(l => l.Value).ToList();
+        lang.LangType = lang.LangType == ELangType.ZH_CN ? ELangType.EN : ELangType.ZH_CN;
+
+        Assert.All(labels.Where(l => l.SceneObject.ActiveInHierarchy), l => Assert.Equal(lang.Get(l.Key), l.Value));
+        Assert.NotEqual(before, labels.Select(l => l.Value).ToList());
+        Assert.DoesNotContain(labels, l => l.Value == l.Key);
     }
 
     [Fact]
