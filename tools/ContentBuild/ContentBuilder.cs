@@ -157,7 +157,7 @@ public static class ContentBuilder
 
         // The art kit: atlases, the menu windows and effect templates. Bundles added later under the same name
         // (the play scenes and mode templates) replace stand-ins of the same path in place.
-        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk));
+        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder));
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()

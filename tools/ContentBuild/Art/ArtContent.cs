@@ -139,10 +139,10 @@ public static class ArtContent
     }
 
     /// <summary>The art's bundles: atlases, menu windows and effect templates.</summary>
-    public static IEnumerable<BundleContent> Bundles(TableSet tables, string? latinFont, string? cjkFont)
+    public static IEnumerable<BundleContent> Bundles(TableSet tables, string? latinFont, string? cjkFont, string? cacheFolder = null)
     {
         CheckSprites(tables);
-        var drawn = ArtKit.Drawn(latinFont, cjkFont);
+        var drawn = ArtKit.Drawn(latinFont, cjkFont, cacheFolder);
         foreach (var name in SpriteBook.Atlases)
         {
             var atlas = drawn[name];
