@@ -117,6 +117,7 @@ public static class ContentBuilder
         var soundPlan = SoundPlan.Read(tables, Warn);
         Art.ArtContent.CheckSprites(tables);
         Art.ArtContent.CheckModePaths();
+        Art.ArtContent.CheckEffectsAndScenes(tables);
 
         var staging = Path.Combine(outDir, StagingFolder);
         if (Directory.Exists(staging))
