@@ -117,6 +117,7 @@ public static class ContentBuilder
         var soundPlan = SoundPlan.Read(tables, Warn);
         Art.ArtContent.CheckSprites(tables);
         Art.ArtContent.CheckModePaths();
+        Art.ArtContent.CheckEffectsAndScenes(tables);
 
         var staging = Path.Combine(outDir, StagingFolder);
         if (Directory.Exists(staging))
@@ -157,7 +158,7 @@ public static class ContentBuilder
 
         // The art kit: atlases, the menu windows and effect templates. Bundles added later under the same name
         // (the play scenes and mode templates) replace stand-ins of the same path in place.
-        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk));
+        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder));
 
         // The song list the home window opens is still a bare window; its template comes with the window's own work.
         bundles.Add(Art.ArtContent.Template(ChapterUIPath, () => BareWindow("ChapterUI")));

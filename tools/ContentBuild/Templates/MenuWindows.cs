@@ -53,6 +53,7 @@ public static class MenuWindows
         kit.Backdrop();
         var logo = kit.Rect("imgLogo", null, new Vector2(0f, 420f), new Vector2(520f, 160f));
         kit.Image(logo, S.Home, "logo_en");
+        LanguageKeys.AttachImage(logo, "HomeUI.Logo");
 
         ModeCard(kit, "btnMode_LevelPlay", 170f, "home_icon_level", "Play Songs", "HomeUI.LevelPlay");
         ModeCard(kit, "btnMode_FreePianoPlay", -20f, "home_icon_piano", "Free Piano", "HomeUI.FreePiano");
