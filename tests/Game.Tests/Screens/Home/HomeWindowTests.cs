@@ -113,11 +113,20 @@ public sealed class HomeWindowTests : GameHarness
         Assert.All(labels.Where(l => l.SceneObject.ActiveInHierarchy), l => Assert.Equal(lang.Get(l.Key), l.Value));
 
         var before = labels.Select(l => l.Value).ToList();
-        lang.LangType = lang.LangType == ELangType.ZH_CN ? ELangType.EN : ELangType.ZH_CN;
+        // The image table is not handed to the language module, so the word mark keeps the template's sprite.
+        var logo = home.transform!.Find("imgLogo")!.SceneObject.GetComponent<MLangImage>()!;
+        var mark = SpriteAt("HomeUI/imgLogo");
+        Assert.NotNull(mark);
+        var other = lang.LangType == ELangType.ZH_CN ? ELangType.EN : ELangType.ZH_CN;
+        lang.LangType = other;
+        Runner.RunFrames(10);
 
         Assert.All(labels.Where(l => l.SceneObject.ActiveInHierarchy), l => Assert.Equal(lang.Get(l.Key), l.Value));
         Assert.NotEqual(before, labels.Select(l => l.Value).ToList());
         Assert.DoesNotContain(labels, l => l.Value == l.Key);
+        Assert.Equal(mark, SpriteAt("HomeUI/imgLogo"));
+        Assert.Equal("HomeUI.Logo", logo.Key);
+        Assert.Empty(ErrorLines);
     }
 
     [Fact]
