@@ -161,7 +161,7 @@ public static class ContentBuilder
         bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder));
 
         // The song list the home window opens is still a bare window; its template comes with the window's own work.
-        bundles.Add(Art.ArtContent.Template(ChapterUIPath, () => BareWindow("ChapterUI")));
+        bundles.Add(Art.ArtContent.Template(ChapterUIPath, () => Scenes.MenuStandIns.Window("ChapterUI")));
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
@@ -287,14 +287,6 @@ public static class ContentBuilder
 
     /// <summary>The song list's template path.</summary>
     public const string ChapterUIPath = "UI/MainMenu/ChapterUI";
-
-    /// <summary>A window template with nothing but its outlet component.</summary>
-    private static Tonefall.Engine.SceneObject BareWindow(string name)
-    {
-        var root = new Tonefall.Engine.SceneObject(name, rectTransform: true);
-        root.AddComponent<UIOutlet>();
-        return root;
-    }
 
     /// <summary>The two tables that only the charts can fill: tone use counts and per-level statistics.</summary>
     private static void ReplaceDerivedTables(TableSet tables, IReadOnlyList<LevelPlan.Level> levels,
