@@ -7,7 +7,7 @@ using Tonefall.Host;
 namespace Tonefall.Bench;
 
 /// <summary>
-/// Start-up from the boot scene's first frame to the home window's request, headless on the content the program
+/// Start-up from the boot scene's first frame to the home window shown (its template bound and visible), headless on the content the program
 /// built (run the program once first), with the desktop host and a temporary data folder. Target: under 0.5 s.
 /// </summary>
 public class StartUpBenchmarks
@@ -57,10 +57,12 @@ public class StartUpBenchmarks
         }
     }
 
-    [Benchmark(Description = "Boot scene to the home window's request (headless, built content)")]
+    [Benchmark(Description = "Boot scene to the home window shown (headless, built content)")]
     public int BootToHome()
     {
         SceneManager.LoadScene(GameFrameworkLoad.SceneName);
-        return _runner!.RunUntil(() => GameFrameEntry.HaveModule<UIModule>()?.GetUI<HomeUI>() is not null, 2000);
+        return _runner!.RunUntil(
+            () => GameFrameEntry.HaveModule<UIModule>()?.GetUI<HomeUI>() is { gameObject: { IsDestroyed: false } home } && home.IsVisible(),
+            2000);
     }
 }

@@ -11,11 +11,14 @@ public sealed class AppOptions
     /// <summary>Write the last frame as PNG here.</summary>
     public string? ScreenshotPath { get; private set; }
 
-    /// <summary>Show a built-in demonstration instead of the game ("keys", "ui", "sound", "host", "widgets", "confirm").</summary>
+    /// <summary>Show a built-in demonstration instead of the game ("keys", "ui", "sound", "host", "widgets", "confirm", "art").</summary>
     public string? Demo { get; private set; }
 
     /// <summary>Also write every log line to this file.</summary>
     public string? LogPath { get; private set; }
+
+    /// <summary>The steps of a window walk (see <see cref="Walk"/>); empty for none.</summary>
+    public IReadOnlyList<string> Walk { get; private set; } = [];
 
     /// <summary>Parses the arguments; returns an error text for anything it does not understand.</summary>
     public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -59,9 +62,17 @@ public sealed class AppOptions
                     }
 
                     break;
+                case "--walk":
+                    o.Walk = (Next() ?? string.Empty).Split(',', StringSplitOptions.TrimEntries);
+                    break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
+        }
+
+        if (o.Walk.Count > 0 && App.Walk.Check(o.Walk, o.ScreenshotPath is not null) is { } walkError)
+        {
+            return (null, walkError);
         }
 
         return (o, null);

@@ -9,7 +9,15 @@ internal static class DesktopWiring
 {
     public static bool Install(EngineRuntime runtime, RaylibWindow window, AppOptions options)
     {
-        Input.Install(runtime, new RaylibInputSource());
+        if (options.Walk.Count > 0)
+        {
+            Walk.Install(runtime, window, options.Walk);
+        }
+        else
+        {
+            Input.Install(runtime, new RaylibInputSource());
+        }
+
         AudioSystem.Install(runtime, new RaylibAudioSink());
         window.AddRenderer(new RaylibSceneRenderer());
         UIRenderer.Install(runtime, window);
@@ -37,6 +45,8 @@ internal static class DesktopWiring
                 return true;
             case "confirm":
                 return ConfirmDemo.Build();
+            case "art":
+                return ArtDemo.Build();
             default:
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
                 return false;

@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly List<IRenderer> _renderers = new();
     private readonly EngineRuntime _runtime;
     private bool _open;
+    private bool _shotRequested;
     private bool _captureThisFrame;
     private bool _captured;
     private int _appliedFps = -1;
@@ -63,6 +64,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Draws in this order every frame, after clearing.</summary>
     public void AddRenderer(IRenderer renderer) => _renderers.Add(renderer);
 
+    /// <summary>Writes the screenshot (when one is asked for) from the next frame and ends the run after it.</summary>
+    public void ScreenshotAndQuit() => _shotRequested = true;
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
     {
@@ -81,7 +85,7 @@ public sealed class RaylibWindow : IDisposable
                 break;
             }
 
-            var limitReached = _options.MaxFrames > 0 && frames + 1 >= _options.MaxFrames;
+            var limitReached = (_options.MaxFrames > 0 && frames + 1 >= _options.MaxFrames) || _shotRequested;
             _captureThisFrame = limitReached && _options.ScreenshotPath is not null;
 
             if (_appliedFps != Time.TargetFrameRate)

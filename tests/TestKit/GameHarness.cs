@@ -93,29 +93,28 @@ public class GameHarness : IDisposable
     /// Touches the centre of the UI object at the path, through the real input and event system: a window by its
     /// class name then one of its outlets or a child path ("HomeUI/btnPlay", "HomeUI/Panel/Play"), or else a root
     /// found among the loaded objects and its descendants ("Root/Child"). Fails when the target is not the topmost
-    /// pointer target at that point (covered, hidden or not a target at all), as a player's finger would.
+    /// pointer target at that point (covered, hidden or not a target at all) or is not interactable, as a player's
+    /// finger would.
     /// </summary>
     public void Click(string path)
     {
-        var target = FindWindowPath(path) ?? FindByPath(path) ?? throw new XunitException($"No active object at '{path}' to click.");
-        if (target.RectTransform is not { } rect)
+        if (FindWindowPath(path) is null && FindByPath(path) is { } root)
         {
-            throw new XunitException($"'{path}' is not a UI object.");
+            // A root among the loaded objects: touched at its centre as long as it is the topmost target there.
+            var centre = root.RectTransform is { } r ? WindowPaths.CentreOf(r) : throw new XunitException($"'{path}' is not a UI object.");
+            var top = WindowPaths.TopmostAt(centre);
+            if (top is null || !IsSelfOrBelow(top, root))
+            {
+                throw new XunitException($"'{path}' cannot be clicked at {centre}: the topmost pointer target there is {(top is null ? "nothing" : "'" + top.Name + "'")}.\nLog:\n{AllLines}");
+            }
+
+            Touch(centre);
+            return;
         }
 
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2;
-        var point = new Vector2(centre.X, centre.Y);
-        var top = TopmostTarget(point);
-        if (top is null || !IsSelfOrBelow(top, target))
+        if (WindowPaths.TapPoint(path, out var reason) is not { } point)
         {
-            throw new XunitException($"'{path}' cannot be clicked at {point}: the topmost pointer target there is {(top is null ? "nothing" : "'" + top.Name + "'")}.\nLog:\n{AllLines}");
-        }
-
-        if (target.GetComponent<Tonefall.Engine.UI.Selectable>() is { } selectable && !selectable.IsInteractable())
-        {
-            throw new XunitException($"'{path}' cannot be clicked: it is not interactable.");
+            throw new XunitException($"{reason}.\nLog:\n{AllLines}");
         }
 
         Touch(point);
@@ -143,23 +142,7 @@ public class GameHarness : IDisposable
     }
 
     /// <summary>Whether the object at the window path is active and shown: no object on its way to the root is scaled to nothing.</summary>
-    public static bool IsShown(string path)
-    {
-        if (FindWindowPath(path) is not { } target)
-        {
-            return false;
-        }
-
-        for (var t = target.Transform; t is not null; t = t.Parent)
-        {
-            if (t.LocalScale == Vector3.Zero)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public static bool IsShown(string path) => WindowPaths.IsShown(FindWindowPath(path));
 
     /// <summary>The text of the label at the window path (on the object or the first below it); null when there is none.</summary>
     public static string? TextAt(string path) =>
@@ -172,41 +155,7 @@ public class GameHarness : IDisposable
         FindWindowPath(path)?.GetComponent<Tonefall.Engine.UI.Image>()?.Sprite?.Name;
 
     /// <summary>The object at a window path: a cached window by class name, then an outlet name or a child path.</summary>
-    public static SceneObject? FindWindowPath(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        var slash = path.IndexOf('/', StringComparison.Ordinal);
-        var name = slash < 0 ? path : path[..slash];
-        if (GameFrameEntry.HaveModule<UIModule>()?.GetUI(name) is not { gameObject: { IsDestroyed: false } window } ui)
-        {
-            return null;
-        }
-
-        if (slash < 0)
-        {
-            return window;
-        }
-
-        var rest = path[(slash + 1)..];
-        if (ui.objectList is { } outlets && outlets.TryGetValue(rest, out var outlet) && outlet is { IsDestroyed: false })
-        {
-            return outlet.ActiveInHierarchy ? outlet : null;
-        }
-
-        return window.Transform.Find(rest) is { } t && t.SceneObject.ActiveInHierarchy ? t.SceneObject : null;
-    }
-
-    private static SceneObject? TopmostTarget(Vector2 point)
-    {
-        if (Tonefall.Engine.UI.EventSystem.Current is not { } events)
-        {
-            throw new XunitException("No event system to click through.");
-        }
-
-        var results = new List<Tonefall.Engine.UI.RaycastResult>();
-        events.RaycastAll(new Tonefall.Engine.UI.PointerEventData(events) { Position = point }, results);
-        return results.Count > 0 ? results[0].GameObject : null;
-    }
+    public static SceneObject? FindWindowPath(string path) => WindowPaths.Find(path);
 
     private static bool IsSelfOrBelow(SceneObject hit, SceneObject target)
     {

@@ -117,6 +117,7 @@ public static class ContentBuilder
         var soundPlan = SoundPlan.Read(tables, Warn);
         Art.ArtContent.CheckSprites(tables);
         Art.ArtContent.CheckModePaths();
+        Art.ArtContent.CheckEffectsAndScenes(tables);
 
         var staging = Path.Combine(outDir, StagingFolder);
         if (Directory.Exists(staging))
@@ -167,7 +168,7 @@ public static class ContentBuilder
 
         // The art kit: atlases, the menu windows and effect templates. Bundles added later under the same name
         // (the play scenes and mode templates) replace stand-ins of the same path in place.
-        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk));
+        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder));
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()

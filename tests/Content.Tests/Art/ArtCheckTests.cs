@@ -61,6 +61,23 @@ public class ArtCheckTests
     }
 
     [Fact]
+    public void a_kit_text_naming_a_language_key_the_table_lacks_is_reported_by_window_and_key()
+    {
+        using var runner = HeadlessRunner.Create();
+        var used = WindowKit.KeysOf(() =>
+        {
+            var kit = new WindowKit("PauseUI");
+            kit.Text("txtTitle", null, Vector2.Zero, new Vector2(300, 60), "Paused", 40, langKey: "PauseUI.Title");
+            kit.Button("btnGo", null, Vector2.Zero, new Vector2(200, 80), "Resume", langKey: "PauseUI.Continu");
+        });
+
+        Assert.Equal(["PauseUI.Title", "PauseUI.Continu"], used);
+        Assert.Equal(
+            ["window template UI/MainMenu/PauseUI: the language key PauseUI.Continu has no row in LanguageConfig"],
+            ArtValidator.LanguageKeyProblems("UI/MainMenu/PauseUI", used, new HashSet<string> { "PauseUI.Title", "PauseUI.Continue" }));
+    }
+
+    [Fact]
     public void effect_ids_without_rows_clips_past_their_rows_time_and_a_loader_without_its_two_states_are_reported()
     {
         using var runner = HeadlessRunner.Create();
@@ -90,6 +107,26 @@ public class ArtCheckTests
                 "effect 1102: no animator has the state closed",
             ],
             ArtValidator.EffectProblems(broken, Make));
+    }
+
+    [Fact]
+    public void an_effect_id_of_the_games_code_without_its_row_stops_the_build_naming_the_constant()
+    {
+        var content = BuildFixture.CopyContent();
+        try
+        {
+            var table = Path.Combine(content, "tables", "EffectConfig.json");
+            var lines = File.ReadAllLines(table).Where(l => !l.Contains("\"id\": 1102,", StringComparison.Ordinal)).ToArray();
+            File.WriteAllLines(table, lines);
+            var tables = Tonefall.ContentBuild.Tables.TableSet.Load(Path.Combine(content, "tables"));
+
+            var e = Assert.Throws<ContentError>(() => ArtContent.CheckEffectsAndScenes(tables));
+            Assert.Equal("the game's code (EffectDefine.UI_Loading_02): expected an effect row 1102 in EffectConfig; without it the effect never loads", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 
     [Fact]

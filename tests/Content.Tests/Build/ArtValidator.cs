@@ -77,6 +77,16 @@ public static class ArtValidator
                     : SceneManager.LoadScene(scene, LoadSceneMode.Additive) is { } loaded ? SceneProblems(scene, loaded.GetRootObjects()) : [$"scene {scene} does not load"]);
             }
 
+            // Every language key a kit window's text names has a row in the language table; without one the text
+            // would show the key itself.
+            var keys = tables[nameof(Proj_Zeze.LanguageConfig)] is { } language
+                ? language.Records.Select(r => r.Record.GetProperty("id").GetString() ?? "").ToHashSet(StringComparer.Ordinal)
+                : [];
+            foreach (var (path, make) in ArtContent.Windows)
+            {
+                problems.AddRange(LanguageKeyProblems(path, WindowKit.KeysOf(() => EngineObject.DestroyImmediate(make())), keys));
+            }
+
             var rows = ArtContent.EffectRows(tables).ToList();
             problems.AddRange(EffectProblems(rows, row => Template(built, ResNames.TemplateBundleKey(BaseEffect.TemplatePathOf(row.Type, row.Res)))));
         }
@@ -228,6 +238,9 @@ public static class ArtValidator
             }
         }
     }
+
+    public static IEnumerable<string> LanguageKeyProblems(string window, IEnumerable<string> used, IReadOnlySet<string> known) =>
+        used.Distinct(StringComparer.Ordinal).Where(k => !known.Contains(k)).Select(k => $"window template {window}: the language key {k} has no row in LanguageConfig");
 
     private static SceneObject? Template(BuiltContent built, string key)
     {

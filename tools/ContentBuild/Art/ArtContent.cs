@@ -15,6 +15,13 @@ namespace Tonefall.ContentBuild.Art;
 /// </summary>
 public static class ArtContent
 {
+    /// <summary>The window templates built on the kit, by window path; each window's issue adds its line here.</summary>
+    public static readonly IReadOnlyList<(string Path, Func<Tonefall.Engine.SceneObject> Make)> Windows =
+    [
+        (MenuWindows.LoadingPath, MenuWindows.LoadingUI),
+        (MenuWindows.HomePath, MenuWindows.HomeUI),
+    ];
+
     /// <summary>Table members that name sprites, with the atlas the game looks them up in.</summary>
     public static readonly (string Table, string Member, string Atlas)[] SpriteMembers =
     [
@@ -99,6 +106,33 @@ public static class ArtContent
         }
     }
 
+    /// <summary>
+    /// Every effect id of the game's constants has an effect row (the build makes one template per row), and every
+    /// scene name a play mode loads is a scene the art makes; else the build stops naming the constant. A content
+    /// set without an effect table (a small test fixture) ships no effects and is not held to the ids.
+    /// </summary>
+    public static void CheckEffectsAndScenes(TableSet tables)
+    {
+        var rows = EffectRows(tables).Select(r => r.Id).ToHashSet();
+        foreach (var field in tables[nameof(EffectConfig)] is null ? [] : typeof(EffectDefine).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Where(f => f.IsLiteral && f.FieldType == typeof(int)))
+        {
+            var id = (int)field.GetRawConstantValue()!;
+            if (!rows.Contains(id))
+            {
+                throw new ContentError($"the game's code (EffectDefine.{field.Name})", 0, $"expected an effect row {id} in {nameof(EffectConfig)}; without it the effect never loads");
+            }
+        }
+
+        foreach (var field in typeof(GameDefine).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name.EndsWith("SceneName", StringComparison.Ordinal)))
+        {
+            var scene = (string)field.GetRawConstantValue()!;
+            if (!PlayScenes.Names.Contains(scene, StringComparer.Ordinal))
+            {
+                throw new ContentError($"the game's code (GameDefine.{field.Name})", 0, $"expected a scene '{scene}'; the art makes none of that name");
+            }
+        }
+    }
+
     public static IEnumerable<(string Type, string Value, string Path)> ModePathConstants()
     {
         var types = typeof(MineGameMain).Assembly.GetTypes();
@@ -139,10 +173,10 @@ public static class ArtContent
     }
 
     /// <summary>The art's bundles: atlases, menu windows and effect templates.</summary>
-    public static IEnumerable<BundleContent> Bundles(TableSet tables, string? latinFont, string? cjkFont)
+    public static IEnumerable<BundleContent> Bundles(TableSet tables, string? latinFont, string? cjkFont, string? cacheFolder = null)
     {
         CheckSprites(tables);
-        var drawn = ArtKit.Drawn(latinFont, cjkFont);
+        var drawn = ArtKit.Drawn(latinFont, cjkFont, cacheFolder);
         foreach (var name in SpriteBook.Atlases)
         {
             var atlas = drawn[name];
@@ -150,8 +184,10 @@ public static class ArtContent
             yield return new BundleContent(ResNames.BundleKey(path)).AddAtlas(ResNames.ShortAssetName(path), atlas.ToSpriteAtlas);
         }
 
-        yield return Template(MenuWindows.LoadingPath, MenuWindows.LoadingUI);
-        yield return Template(MenuWindows.HomePath, MenuWindows.HomeUI);
+        foreach (var (path, make) in Windows)
+        {
+            yield return Template(path, make);
+        }
 
         foreach (var scene in PlayScenes.Names)
         {

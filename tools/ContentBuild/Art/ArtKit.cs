@@ -59,9 +59,50 @@ public static class ArtKit
         return stand.Add(sprite, new Rect(0, 0, recipe.Width, recipe.Height), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, recipe.Border);
     }
 
-    /// <summary>The packed atlases, drawn with these fonts on first use.</summary>
-    public static IReadOnlyDictionary<string, PackedAtlas> Drawn(string? latinFont, string? cjkFont) =>
-        s_drawn.GetOrAdd((latinFont ?? "-") + "|" + (cjkFont ?? "-"), _ => new(() => Draw(SpriteBook.All(), latinFont, cjkFont))).Value;
+    /// <summary>How many times the art was drawn in this process rather than taken from a cache (tests).</summary>
+    public static int DrawCount => s_drawCount;
+
+    private static int s_drawCount;
+
+    /// <summary>
+    /// The packed atlases, drawn with these fonts on first use. With a cache folder, a drawing made by the same tool
+    /// with the same fonts is read back from it instead of drawn again.
+    /// </summary>
+    public static IReadOnlyDictionary<string, PackedAtlas> Drawn(string? latinFont, string? cjkFont, string? cacheFolder = null)
+    {
+        var key = CacheKey(latinFont, cjkFont);
+        return s_drawn.GetOrAdd(key, _ => new(() =>
+        {
+            var folder = cacheFolder is null ? null : Path.Combine(cacheFolder, "art-" + key);
+            if (folder is not null && ArtCache.TryRead(folder, SpriteBook.Atlases) is { } cached)
+            {
+                return cached;
+            }
+
+            Interlocked.Increment(ref s_drawCount);
+            var drawn = Draw(SpriteBook.All(), latinFont, cjkFont);
+            if (folder is not null)
+            {
+                ArtCache.Write(folder, drawn.Values);
+            }
+
+            return drawn;
+        })).Value;
+    }
+
+    /// <summary>What a drawing depends on: the tool's own build (its recipes and palette), the drawing library and the fonts.</summary>
+    private static string CacheKey(string? latinFont, string? cjkFont)
+    {
+        var text = string.Join("|",
+            ArtStyle.Version,
+            typeof(ArtKit).Assembly.ManifestModule.ModuleVersionId,
+            typeof(SKCanvas).Assembly.GetName().Version,
+            Font(latinFont),
+            Font(cjkFont));
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)))[..16];
+
+        static string Font(string? path) => path is null ? "-" : path + ":" + (File.Exists(path) ? new FileInfo(path).Length : 0);
+    }
 
     public static IReadOnlyDictionary<string, PackedAtlas> Draw(IReadOnlyList<SpriteRecipe> recipes, string? latinFont, string? cjkFont)
     {

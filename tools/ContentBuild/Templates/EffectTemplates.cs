@@ -54,6 +54,20 @@ public static class EffectTemplates
                     break;
                 }
 
+            case 1001:
+                {
+                    // The word mark's glow: the home window shows it at its own centre, so it sits up where the
+                    // word mark is (420 above the centre) rather than over the mode cards.
+                    var logo = Child(root, "logo", ui);
+                    logo.Transform.LocalPosition = new Vector3(0f, 420f, 0f);
+                    Part(logo, "glow", ui, "glow_soft", new Vector2(560f, 240f), user, ArtStyle.Engine(ArtStyle.Cyan, 0.6f));
+                    var animator = logo.AddComponent<Animator>();
+                    var clip = new AnimationClip(row.Res + "_loop") { Loop = true };
+                    Pulse(clip, "glow", 2.4f, 0.9f, 1.05f);
+                    animator.AddState(IdleState, clip);
+                    break;
+                }
+
             case 1101 or 1601 or 1701 or 111 or 115:
                 {
                     // Drifting dots: a few motes rising slowly and fading in turn.

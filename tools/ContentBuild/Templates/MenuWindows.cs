@@ -36,16 +36,17 @@ public static class MenuWindows
         kit.Image(loader, S.PublicBG, "loader_ring");
         kit.Outlet("imgLoader", loader);
         // The window writes its own language's word here; the dots follow it on the right.
-        var text = kit.Text("textLoading", null, new Vector2(-20f, -350f), new Vector2(300f, 60f), "Loading", 36, ArtStyle.TitleColor, TextAnchor.MiddleRight, TextEffect.Outline);
+        var text = kit.Text("textLoading", null, new Vector2(0f, -350f), new Vector2(300f, 60f), "Loading", 36, ArtStyle.TitleColor, TextAnchor.MiddleCenter, TextEffect.Outline);
         kit.Outlet("textLoading", text.SceneObject.GetComponent<Outline>()!);
-        var dots = kit.Text("textAnima", null, new Vector2(90f, -350f), new Vector2(100f, 60f), "", 36, ArtStyle.AccentColor, TextAnchor.MiddleLeft, TextEffect.Outline);
+        var dots = kit.Text("textAnima", null, new Vector2(140f, -350f), new Vector2(100f, 60f), "", 36, ArtStyle.AccentColor, TextAnchor.MiddleLeft, TextEffect.Outline);
         kit.Outlet("textAnima", dots.SceneObject.GetComponent<Outline>()!);
         return kit.Root;
     }
 
     /// <summary>
     /// The home window: backdrop, word mark, the mode cards (the practice card is present but off: the window gives
-    /// it no handler), the sound button at the top right and the host's buttons in a bar along the bottom.
+    /// it no handler), the sound button at the top right on a top bar that keeps clear of a notch, and the host's
+    /// buttons in a bar along the bottom.
     /// </summary>
     public static SceneObject HomeUI()
     {
@@ -53,13 +54,19 @@ public static class MenuWindows
         kit.Backdrop();
         var logo = kit.Rect("imgLogo", null, new Vector2(0f, 420f), new Vector2(520f, 160f));
         kit.Image(logo, S.Home, "logo_en");
+        LanguageKeys.AttachImage(logo, "HomeUI.Logo");
 
         ModeCard(kit, "btnMode_LevelPlay", 170f, "home_icon_level", "Play Songs", "HomeUI.LevelPlay");
         ModeCard(kit, "btnMode_FreePianoPlay", -20f, "home_icon_piano", "Free Piano", "HomeUI.FreePiano");
         ModeCard(kit, "btnMode_DrumSetPlay", -210f, "home_icon_drum", "Drum Kit", "HomeUI.DrumSet");
         ModeCard(kit, "btnMode_PausePlay", -400f, "home_icon_pause", "Practice", "HomeUI.PausePlay").SceneObject.SetActive(false);
 
-        var audio = kit.Button("btnAudio", null, new Vector2(-64f, -64f), new Vector2(88f, 88f), plate: "anniu_sy1", atlas: S.Home, sliced: false);
+        // The top bar keeps clear of a notch: 60 px lower on a screen of 1:2 or taller.
+        var top = kit.Rect("TopBar", null, new Vector2(0f, -64f), new Vector2(0f, 128f));
+        top.RectTransform!.AnchorMin = new Vector2(0f, 1f);
+        top.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        top.AddComponent<ScreenTools.AutoFringe>();
+        var audio = kit.Button("btnAudio", top, new Vector2(-64f, -64f), new Vector2(88f, 88f), plate: "anniu_sy1", atlas: S.Home, sliced: false);
         SetAnchor(audio.SceneObject, new Vector2(1f, 1f));
 
         var sdk = kit.Rect("SDK", null, new Vector2(0f, 70f), new Vector2(640f, 96f), new Vector2(0.5f, 0f));

@@ -50,6 +50,25 @@ public sealed class WindowKit
 
     public Sprite Sprite(string atlas, string name) => ArtKit.Ref(atlas, name, User);
 
+    [ThreadStatic]
+    private static List<string>? s_keys;
+
+    /// <summary>The language keys the texts made by <paramref name="build"/> name, for the check against the language table.</summary>
+    public static IReadOnlyList<string> KeysOf(Action build)
+    {
+        var outer = s_keys;
+        s_keys = new List<string>();
+        try
+        {
+            build();
+            return s_keys;
+        }
+        finally
+        {
+            s_keys = outer;
+        }
+    }
+
     // ---- layout ----
 
     /// <summary>A rectangle under a parent (the root when none), centred on its anchor.</summary>
@@ -170,6 +189,7 @@ public sealed class WindowKit
         if (langKey is not null)
         {
             LanguageKeys.Attach(o, langKey);
+            s_keys?.Add(langKey);
         }
 
         return label;
@@ -298,6 +318,18 @@ internal static class LanguageKeys
         .FirstOrDefault(t => t.Name == "UILangText" && typeof(Component).IsAssignableFrom(t));
 
     public static bool Available => s_widget is not null;
+
+    /// <summary>The language image widget with its key, where the game has it; it keeps the sprite's set size.</summary>
+    public static void AttachImage(SceneObject o, string key)
+    {
+        if (GameComponents.TryAdd(o, "MLangImage") is not { } widget)
+        {
+            return;
+        }
+
+        widget.GetType().GetField("key")?.SetValue(widget, key);
+        widget.GetType().GetField("autoSetSize")?.SetValue(widget, false);
+    }
 
     public static void Attach(SceneObject o, string key)
     {

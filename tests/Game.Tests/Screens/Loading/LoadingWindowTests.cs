@@ -147,6 +147,29 @@ public sealed class LoadingWindowTests : GameHarness
         Assert.Empty(ErrorLines);
     }
 
+    // Seconds after a hide when the game is switched: while the hide waits, and during the fade.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    public void a_game_switch_while_the_cover_is_on_its_way_out_leaves_nothing_running_into_the_next_game(float after)
+    {
+        var loading = BootToHome();
+        Show();
+        RunSeconds(0.2f);
+        Hide();
+        RunSeconds(after);
+        Assert.True(loading.IsClosing);
+
+        GameFrameEntry.StartGame(ProgramGameName, "");
+        RunUntil(() => loading.IsDispose, 240, "the first game's cover to go");
+        RunUntil(() => GameFrameEntry.HaveModule<UIModule>()?.GetUI<LoadingUI>() is { } next && !ReferenceEquals(next, loading), 900, "the next game's cover");
+        var second = (LoadingUI)WaitForWindow(nameof(LoadingUI), visible: false, frameLimit: 900);
+
+        Assert.NotSame(loading, second);
+        Assert.Single(GameFrameEntry.Modules.OfType<EffectModule>());
+        Assert.Empty(ErrorLines);
+    }
+
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 60f)]
