@@ -156,7 +156,7 @@ public static class ContentBuilder
             .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 
         // Stand-ins for the menu's windows, effects and atlases, so that start-up finds every asset it asks for.
-        foreach (var window in StartTemplates)
+        foreach (var window in StartTemplates.Concat(PlayTemplates))
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => BareWindow(ResNames.LastSegment(window))));
         }
@@ -282,6 +282,9 @@ public static class ContentBuilder
 
     /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
     public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
+
+    /// <summary>The windows the judging opens at the end of a level or when health runs out.</summary>
+    public static readonly string[] PlayTemplates = ["UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
 
     /// <summary>The atlases the menu load asks for.</summary>
     public static readonly string[] MenuAtlases =
