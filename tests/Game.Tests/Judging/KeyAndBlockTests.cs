@@ -133,6 +133,27 @@ public sealed class KeyAndBlockTests : PlayFixture
         Assert.Equal(3, second.TicksJudged);
     }
 
+    [Theory]
+    [InlineData(1000, 250, 30)]
+    [InlineData(1000, 300, 60)]
+    [InlineData(900, 20, 30)]
+    [InlineData(600, 200, 144)]
+    [InlineData(1000, 333, 100)]
+    public void a_held_line_ticks_exactly_its_length_over_its_interval_at_any_frame_rate(int length, int tick, int fps)
+    {
+        Build(3, [Hold(1, 1000, 1, length, tick)]);
+        RunToMs(1, 1000, 1f / fps);
+        FingerDown(0, 1);
+        var hold = (HoldLineBlock)Key(1).LineToneBlocks[0];
+        while (Key(1).LineToneBlocks.Count > 0)
+        {
+            Frame(1f / fps);
+        }
+
+        Assert.Equal(length / tick, hold.TicksJudged);
+        Assert.Equal(Enumerable.Repeat(TouchDetectType.Perfect, 1 + (length / tick)), Judged);
+    }
+
     [Fact]
     public void a_line_struck_early_is_one_miss_without_the_item_and_good_throughout_with_it()
     {
