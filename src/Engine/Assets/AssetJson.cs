@@ -15,7 +15,7 @@ internal static class AssetJson
 
     public sealed record AtlasData(string TextureEntry, List<SpriteData> Sprites);
 
-    public sealed record MaterialData(ShaderKind Shader, int RenderQueue, Dictionary<string, Color> Colors, Dictionary<string, float> Floats, string? TextureEntry, string? TextureName);
+    public sealed record MaterialData(ShaderKind Shader, int RenderQueue, Dictionary<string, Color> Colors, Dictionary<string, float> Floats, string? TextureEntry, string? TextureName, string MainColorName = Material.ColorProperty);
 
     public static byte[] Write(Action<Utf8JsonWriter> body)
     {
@@ -78,6 +78,13 @@ internal static class AssetJson
         w.WriteStartObject();
         w.WriteString("shader", m.Shader.ToString());
         w.WriteNumber("renderQueue", m.renderQueue);
+
+        // Written only when it is not the default, so materials of the default kind keep their bytes.
+        if (m.mainColorName != Material.ColorProperty)
+        {
+            w.WriteString("mainColor", m.mainColorName);
+        }
+
         w.WriteStartObject("colors");
         foreach (var name in m.ColorNames)
         {
@@ -188,7 +195,8 @@ internal static class AssetJson
             texName = root.TryGetProperty("textureName", out var tn) && tn.ValueKind == JsonValueKind.String ? tn.GetString() : null;
         }
 
-        return new MaterialData(shader, queue, colors, floats, tex, texName);
+        var main = root.TryGetProperty("mainColor", out var mc) && mc.ValueKind == JsonValueKind.String && mc.GetString() is { Length: > 0 } named ? named : Material.ColorProperty;
+        return new MaterialData(shader, queue, colors, floats, tex, texName, main);
     }
 
     public static AssetBundleManifest ReadManifest(byte[] json)
@@ -208,7 +216,7 @@ internal static class AssetJson
 
     public static Material MakeMaterial(MaterialData d, Texture2D? texture)
     {
-        var m = new Material(d.Shader) { MainTexture = texture, renderQueue = d.RenderQueue };
+        var m = new Material(d.Shader) { MainTexture = texture, renderQueue = d.RenderQueue, mainColorName = d.MainColorName };
         foreach (var (k, c) in d.Colors)
         {
             m.SetColor(k, c);

@@ -63,6 +63,9 @@ public sealed class Material : EngineObject
 
     public List<MaterialFloat> floats = new();
 
+    /// <summary>The colour property that is the main colour (drawn, and deciding transparency); "_Color" by default.</summary>
+    public string mainColorName = ColorProperty;
+
     public Material()
     {
     }
@@ -81,6 +84,7 @@ public sealed class Material : EngineObject
         shader = source.shader;
         renderQueue = source.renderQueue;
         mainTexture = source.mainTexture;
+        mainColorName = source.mainColorName;
         foreach (var c in source.colors)
         {
             colors.Add(new MaterialColor { name = c.name, value = c.value });
@@ -108,11 +112,11 @@ public sealed class Material : EngineObject
 
     public IEnumerable<string> FloatNames => floats.Select(f => f.name);
 
-    /// <summary>The main colour; white when unset.</summary>
+    /// <summary>The main colour (the property <see cref="mainColorName"/> names); white when unset.</summary>
     public Color Color
     {
-        get => GetColor(ColorProperty);
-        set => SetColor(ColorProperty, value);
+        get => GetColor(mainColorName);
+        set => SetColor(mainColorName, value);
     }
 
     /// <summary>Drawn after every opaque renderer, back to front: by queue, or by a see-through main colour.</summary>

@@ -88,11 +88,14 @@ internal static class LaneTemplates
     private static SceneObject Box(string name, Color colour, bool lineColour = false)
     {
         var box = new SceneObject(name);
-        var material = new Material(ShaderKind.UnlitColor, name + "Mat") { Color = colour };
+        // A hold line's colour is the property its greying changes, so the greying shows.
+        var material = new Material(ShaderKind.UnlitColor, name + "Mat");
         if (lineColour)
         {
-            material.SetColor(HoldLineBlock.isGray_matShaderNode, colour);
+            material.mainColorName = HoldLineBlock.isGray_matShaderNode;
         }
+
+        material.Color = colour;
 
         box.AddComponent<MeshRenderer>().SharedMaterial = material;
         return box;
