@@ -283,6 +283,26 @@ public sealed class KeyAndBlockTests : PlayFixture
         Assert.Single(GameHarness.ErrorLines, l => l.Contains("音块没有可用的物体", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void a_click_tells_the_guide_when_to_wait_and_when_to_tap_and_its_key_reports_the_strike()
+    {
+        var tips = new List<string>();
+        var starts = 0;
+        var breaks = new List<TouchDetectType>();
+        GameFramework.MsgDispatcher.AddEventListener(ClickBlock.GuideUI_ShowTip, args => tips.Add((string)args![0]!));
+        GameFramework.MsgDispatcher.AddEventListener(ClickBlock.Guide_Excute_Start, _ => starts++);
+        GameFramework.MsgDispatcher.AddEventListener(LevelToneKey.Guide_LearningLevel_Break, args => breaks.Add((TouchDetectType)args![0]!));
+        Build(3, [Click(1, 2000, 2)]);
+        RunToMs(2, 2000);
+        Tap(2);
+        Frames(2);
+
+        Assert.Equal(ClickBlock.TipWait, tips[0]);
+        Assert.Equal(ClickBlock.TipNow, tips[^1]);
+        Assert.Equal(1, starts);
+        Assert.Equal([TouchDetectType.Perfect], breaks);
+    }
+
     private static void GiveItem(LevelItemType type, int charges)
     {
         var item = type switch
