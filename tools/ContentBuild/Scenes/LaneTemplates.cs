@@ -36,7 +36,7 @@ internal static class LaneTemplates
 
     private static SceneObject Make(PlayModeResourceType type, string name) => type switch
     {
-        PlayModeResourceType.Key_Black => Key(name, BlackKey),
+        PlayModeResourceType.Key_Black => RaisedKey(name, BlackKey),
         <= PlayModeResourceType.Key_White => Key(name, WhiteKey),
         PlayModeResourceType.ToneKeyBoard => Flat(name, Board, new Vector3(1f, 0.02f, 1f)),
         PlayModeResourceType.ToneKeyBoardLine or PlayModeResourceType.ToneKeyLine => Flat(name, Line, new Vector3(0.03f, 0.03f, 1f)),
@@ -51,6 +51,17 @@ internal static class LaneTemplates
     {
         var root = Box(name, colour);
         root.AddComponent<BoxCollider>();
+        return root;
+    }
+
+    // A black key stands above the white keys beside it, so a finger on its middle finds it first.
+    private static SceneObject RaisedKey(string name, Color colour)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.6f, 0f);
+        var body = Box("Body", colour);
+        body.Transform.SetParent(root.Transform, false);
+        body.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         return root;
     }
 
