@@ -108,6 +108,8 @@ public class PlayBenchmarks
         {
             Frame();
         }
+
+        Console.WriteLine($"// blocks in flight after the warm-up: {InFlight}");
     }
 
     [GlobalCleanup]

@@ -281,40 +281,73 @@ public sealed class EngineRuntime : IDisposable
         o.ActiveInHierarchyCached = now;
         if (now != was)
         {
-            foreach (var c in o.ComponentList.ToArray())
+            // Callbacks may add or remove components: the walk goes over a copy, in a rented buffer so that
+            // switching pooled objects on and off allocates nothing.
+            var count = o.ComponentList.Count;
+            var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            o.ComponentList.CopyTo(components);
+            try
             {
-                // A callback may flip this object again (deactivating a parent from a child's OnEnable); the
-                // nested refresh then owns the rest of this subtree.
-                if (o.IsDestroyed || o.ActiveInHierarchyCached != now)
+                for (var i = 0; i < count; i++)
                 {
-                    return;
-                }
+                    var c = components[i];
 
-                // Inside a construction scope only the new, not yet woken components wait for the scope's end.
-                if (c is Behaviour b && !b.IsDestroyed && (_batchDepth == 0 || b.Awoken))
-                {
-                    if (now)
+                    // A callback may flip this object again (deactivating a parent from a child's OnEnable); the
+                    // nested refresh then owns the rest of this subtree.
+                    if (o.IsDestroyed || o.ActiveInHierarchyCached != now)
                     {
-                        Activate(b);
+                        return;
                     }
-                    else
+
+                    // Inside a construction scope only the new, not yet woken components wait for the scope's end.
+                    if (c is Behaviour b && !b.IsDestroyed && (_batchDepth == 0 || b.Awoken))
                     {
-                        Deactivate(b);
+                        if (now)
+                        {
+                            Activate(b);
+                        }
+                        else
+                        {
+                            Deactivate(b);
+                        }
                     }
                 }
+            }
+            finally
+            {
+                Array.Clear(components, 0, count);
+                System.Buffers.ArrayPool<Component>.Shared.Return(components);
             }
         }
 
-        foreach (var child in o.Transform.ChildList.ToArray())
+        var childCount = o.Transform.ChildList.Count;
+        if (childCount == 0)
         {
-            // Children moved elsewhere by a callback were refreshed by that move; the rest follow this
-            // object's current state, not the one this pass started with.
-            if (o.IsDestroyed || !ReferenceEquals(child.Parent, o.Transform))
-            {
-                continue;
-            }
+            return;
+        }
 
-            RefreshActiveRecursive(child.SceneObject, o.ActiveInHierarchyCached);
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        o.Transform.ChildList.CopyTo(children);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                var child = children[i];
+
+                // Children moved elsewhere by a callback were refreshed by that move; the rest follow this
+                // object's current state, not the one this pass started with.
+                if (o.IsDestroyed || !ReferenceEquals(child.Parent, o.Transform))
+                {
+                    continue;
+                }
+
+                RefreshActiveRecursive(child.SceneObject, o.ActiveInHierarchyCached);
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
         }
     }
 

@@ -77,6 +77,7 @@ public static class ContentValidator
             problems.AddRange(LanguageProblems(tables.Rows("LanguageConfig"), DefaultLanguage));
             problems.AddRange(ProductProblems(Path.Combine(streaming, "ProductConfigs.xml"), tables.Rows("ProductChannelConfig").Select(r => r.GetProperty("productGameKey").GetString() ?? "")));
             problems.AddRange(ArtValidator.Check(built, tableDir.FullName));
+            problems.AddRange(JudgingProblems(tables.Rows("SettingConfig").FirstOrDefault(), tables.Rows("GameModeConfig"), tables.Rows("PlayRateConfig")));
             problems.AddRange(EffectTemplateProblems(tables.Rows("EffectConfig").Select(r => (r.GetProperty("id").GetInt32(), r.GetProperty("type").GetInt32(), r.GetProperty("res").GetString() ?? "")), built.Bundles.Keys));
         }
         finally
@@ -128,6 +129,64 @@ public static class ContentValidator
         finally
         {
             own?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// What the judging relies on: play-rate ids follow one another (the rate steps by id); for the settings and
+    /// every mode row the windows keep great &lt; good &lt;= miss-up &lt;= detect and a positive miss-down; and at every
+    /// rate each grade's position, through the game's own judging, judges as that grade.
+    /// </summary>
+    public static IEnumerable<string> JudgingProblems(JsonElement settings, IEnumerable<JsonElement> modes, IEnumerable<JsonElement> rates)
+    {
+        var rateRows = rates.ToList();
+        for (var i = 1; i < rateRows.Count; i++)
+        {
+            if (rateRows[i].Int("id") != rateRows[i - 1].Int("id") + 1)
+            {
+                yield return $"PlayRateConfig: id {rateRows[i].Int("id")} does not follow id {rateRows[i - 1].Int("id")}";
+            }
+        }
+
+        if (settings.ValueKind != JsonValueKind.Object)
+        {
+            yield break;
+        }
+
+        var windows = new List<(string What, JsonElement Row, string Prefix, double DownPos, int DownTime)>
+        {
+            ("SettingConfig", settings, "Touch_", settings.GetProperty("AllMusic_DownPos").GetDouble(), settings.Int("AllMusic_DownTime")),
+        };
+        windows.AddRange(modes.Select(m => ($"GameModeConfig {m.Int("id")}", m, "Touch_", m.GetProperty("DownPosZ").GetDouble(), m.Int("DownTime"))));
+        foreach (var (what, row, prefix, downPos, downTime) in windows)
+        {
+            int W(string name) => row.Int(prefix + name + "Time");
+            int g = W("Great"), d = W("Good"), t = W("Detect"), u = W("MissUp"), m = W("MissDown");
+            if (!(g < d && d <= u && u <= t && m > 0))
+            {
+                yield return $"{what}: windows great {g}, good {d}, miss-up {u}, detect {t}, miss-down {m} must keep great < good <= miss-up <= detect and miss-down > 0";
+                continue;
+            }
+
+            foreach (var rate in rateRows.Select(r => r.Int("rate")).DefaultIfEmpty(100))
+            {
+                var k = (float)downPos / (downTime / (float)rate * 100f);
+                Proj_Zeze.Touch.TouchConst.GreatLine = k * g;
+                Proj_Zeze.Touch.TouchConst.GoodLine = k * d;
+                Proj_Zeze.Touch.TouchConst.DetectLine = k * t;
+                Proj_Zeze.Touch.TouchConst.MissUpLine = k * u;
+                Proj_Zeze.Touch.TouchConst.MissDownLine = k * -m;
+                for (var grade = Proj_Zeze.Touch.TouchDetectType.Perfect; grade <= Proj_Zeze.Touch.TouchDetectType.Miss; grade++)
+                {
+                    var judged = Proj_Zeze.Touch.TouchControl.DetectTouchByPos(Proj_Zeze.Touch.TouchConst.GetTouchDetectPos(grade));
+                    if (judged != grade)
+                    {
+                        yield return $"{what} at rate {rate}: the {grade} position judges as {judged}";
+                    }
+                }
+            }
+
+            Proj_Zeze.Touch.TouchConst.ResetForTests();
         }
     }
 

@@ -133,6 +133,27 @@ public sealed class KeyAndBlockTests : PlayFixture
         Assert.Equal(3, second.TicksJudged);
     }
 
+    [Theory]
+    [InlineData(1000, 250, 30)]
+    [InlineData(1000, 300, 60)]
+    [InlineData(900, 20, 30)]
+    [InlineData(600, 200, 144)]
+    [InlineData(1000, 333, 100)]
+    public void a_held_line_ticks_exactly_its_length_over_its_interval_at_any_frame_rate(int length, int tick, int fps)
+    {
+        Build(3, [Hold(1, 1000, 1, length, tick)]);
+        RunToMs(1, 1000, 1f / fps);
+        FingerDown(0, 1);
+        var hold = (HoldLineBlock)Key(1).LineToneBlocks[0];
+        while (Key(1).LineToneBlocks.Count > 0)
+        {
+            Frame(1f / fps);
+        }
+
+        Assert.Equal(length / tick, hold.TicksJudged);
+        Assert.Equal(Enumerable.Repeat(TouchDetectType.Perfect, 1 + (length / tick)), Judged);
+    }
+
     [Fact]
     public void a_line_struck_early_is_one_miss_without_the_item_and_good_throughout_with_it()
     {
@@ -260,6 +281,26 @@ public sealed class KeyAndBlockTests : PlayFixture
         Frames(200);
         Assert.Equal([TouchDetectType.Perfect, TouchDetectType.Miss, TouchDetectType.Miss], Judged);
         Assert.Single(GameHarness.ErrorLines, l => l.Contains("音块没有可用的物体", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void a_click_tells_the_guide_when_to_wait_and_when_to_tap_and_its_key_reports_the_strike()
+    {
+        var tips = new List<string>();
+        var starts = 0;
+        var breaks = new List<TouchDetectType>();
+        GameFramework.MsgDispatcher.AddEventListener(ClickBlock.GuideUI_ShowTip, args => tips.Add((string)args![0]!));
+        GameFramework.MsgDispatcher.AddEventListener(ClickBlock.Guide_Excute_Start, _ => starts++);
+        GameFramework.MsgDispatcher.AddEventListener(LevelToneKey.Guide_LearningLevel_Break, args => breaks.Add((TouchDetectType)args![0]!));
+        Build(3, [Click(1, 2000, 2)]);
+        RunToMs(2, 2000);
+        Tap(2);
+        Frames(2);
+
+        Assert.Equal(ClickBlock.TipWait, tips[0]);
+        Assert.Equal(ClickBlock.TipNow, tips[^1]);
+        Assert.Equal(1, starts);
+        Assert.Equal([TouchDetectType.Perfect], breaks);
     }
 
     private static void GiveItem(LevelItemType type, int charges)

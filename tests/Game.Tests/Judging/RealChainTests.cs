@@ -119,7 +119,7 @@ public sealed class RealChainTests : LevelTestBase
     {
     }
 
-    private PlayedLaneMode Select(List<LevelMusicConfig> notes, List<MusicPlayConfig> plays)
+    private PlayedLaneMode Select(List<LevelMusicConfig> notes, List<MusicPlayConfig> plays, int layout = 2)
     {
         BootToHome();
         // As the home window's buttons do before a level: the fingers must not land on its mode cards.
@@ -133,7 +133,7 @@ public sealed class RealChainTests : LevelTestBase
         };
 
         // The tables go in through the level control's caches, as if loaded before.
-        AddLevel(TestLevel, "T990360", keyArrangeId: 2, musicId: TestMusic, downTime: 1000).delayTime = 1000;
+        AddLevel(TestLevel, "T990360", keyArrangeId: layout, musicId: TestMusic, downTime: 1000).delayTime = 1000;
         Level.allLevelMusic[TestMusic] = notes;
         Level.allMusicPlay[TestLevel] = plays;
         GameDefine.PlayModule = GamePlayMode.LevelPlay;
@@ -186,5 +186,49 @@ public sealed class RealChainTests : LevelTestBase
         Assert.Equal(0f, forces.Single(f => f.Item1 == 9).Item2);
         Assert.True(mode.IsEnded);
         Assert.Null(UI.GetUI<GameOverUI>());
+    }
+
+    [Fact]
+    public void a_black_key_line_effect_takes_its_width_once_its_object_has_loaded()
+    {
+        var mode = Select(
+            [new LevelMusicConfig { id = 1, time = 3000, toneId = 40 }],
+            [new MusicPlayConfig { id = 1, playType = 1, toneIndex = 1 }],
+            layout: 3);
+        Level.LevelStart();
+        var black = mode.LevelToneKeys!.Values.First(k => !k.IsWhiteKey);
+        // The stand-in keys are flat boxes, so a black key's centre is seen through a white key: the finger is given
+        // to the key directly, as touch reading would hand it over.
+        black.ToneKeyTouch(0, black.Transform.Position, 1f);
+        Assert.True(black.IsTouched);
+
+        var effects = GameFrameEntry.GetModule<EffectModule>();
+        var line = effects.Effects.Values.Last(e => e.Config.id == EffectDefine.Game_Level_Line_Show);
+        RunUntil(() => line.gameObject is not null || line.IsDisposed, 120, "the line effect to load");
+        Runner.Tick(1f / 60f);
+        var width = LevelConst.key_Black_Weight / LevelConst.key_White_Weight;
+        Assert.Equal(new System.Numerics.Vector3(width, 1f, 1f), line.gameObject!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void giving_up_in_the_revive_window_fails_the_level_and_opens_the_failure_window()
+    {
+        var notes = Enumerable.Range(1, 12).Select(i => new LevelMusicConfig { id = i, time = 1000 + (i * 100), toneId = 40 }).ToList();
+        var plays = Enumerable.Range(1, 12).Select(i => new MusicPlayConfig { id = i, playType = 1, toneIndex = 1 + (i % 5) }).ToList();
+        var mode = Select(notes, plays);
+        Level.LevelStart();
+
+        // Nobody plays: the misses empty the health and the revive window opens over the paused level.
+        RunUntil(() => UI.GetUI<ReliveUI>() is { gameObject: not null }, 600, "the revive window");
+        Assert.Equal(0, TouchControl.I.LevelHP);
+        Assert.False(Level.ActiveUpdate);
+        var shown = TouchControl.I.LevelDataPlaying!.MissCount;
+        Runner.RunFrames(120);
+        Assert.Equal(shown, TouchControl.I.LevelDataPlaying.MissCount);
+
+        UI.GetUI<ReliveUI>()!.GameOver();
+        RunUntil(() => UI.GetUI<GameOverUI>() is not null, 60, "the failure window");
+        Assert.True(mode.IsEnded);
+        Assert.Null(UI.GetUI<SettleUI>());
     }
 }

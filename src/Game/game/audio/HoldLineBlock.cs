@@ -42,7 +42,7 @@ public sealed class HoldLineBlock : ToneBlockBase
         base.InitTouchType();
         gameObjectLine = null;
         _renderers.Clear();
-        if (gameObject?.Transform.Find(LineChildName) is { } line)
+        if (LineOf(gameObject) is { } line)
         {
             gameObjectLine = line.SceneObject;
             line.SceneObject.GetComponentsInChildren(_renderers, true);
@@ -77,6 +77,26 @@ public sealed class HoldLineBlock : ToneBlockBase
         _tickSeconds = interval / 1000f;
         _ticksLeft = interval > 0 ? Play.KeyParam / interval : 0;
         holdTime = (Play.KeyParam + (interval / 2)) / 1000f;
+    }
+
+    // The direct child by name, found without splitting a path (a block is set up at every release).
+    private static Transform? LineOf(SceneObject? block)
+    {
+        if (block is null)
+        {
+            return null;
+        }
+
+        var children = block.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].IsDestroyed && children[i].SceneObject.Name == LineChildName)
+            {
+                return children[i];
+            }
+        }
+
+        return null;
     }
 
     public override bool Touch()

@@ -39,7 +39,12 @@ public class LevelToneKey : ToneKeyBase
 #pragma warning restore CA1002, CA1051
 
     /// <summary>Queues a note on the key; the play modes hand them out in song order.</summary>
-    public void AddLevelMusicConfig(KeyValuePair<LevelMusicConfig, MusicPlayConfig> info) => toneMusicInfo.Enqueue(info);
+    public void AddLevelMusicConfig(KeyValuePair<LevelMusicConfig, MusicPlayConfig> info)
+    {
+        ArgumentNullException.ThrowIfNull(info.Key);
+        ToneBlockBase.PrepareName(info.Key.id);
+        toneMusicInfo.Enqueue(info);
+    }
 
     public override void InitToneKey()
     {

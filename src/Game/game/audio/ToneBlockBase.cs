@@ -186,6 +186,9 @@ public abstract class ToneBlockBase
     protected static void ShowEffect(int id, Vector3 position) =>
         GameFrameEntry.GetModule<EffectModule>().Show(id, position, null, -1, -1);
 
+    /// <summary>Makes a note's block name ahead of play, so releasing its block during play allocates nothing.</summary>
+    internal static void PrepareName(int id) => NameOf(id);
+
     private static string NameOf(int id)
     {
         if (!s_names.TryGetValue(id, out var name))

@@ -19,8 +19,11 @@ public static class GuideConst
     /// <summary>Their layer again once the line goes.</summary>
     public const string NormalSceneLayer = "Default";
 
-    /// <summary>The layer given the name "Enemy1" when nothing has named it: the first user layer.</summary>
-    public const int GuideLayerFallback = 8;
+    /// <summary>
+    /// The layer given the name "Enemy1" when nothing has named it: the one the play scenes' guide camera sees
+    /// (layer 8 is their backdrop's).
+    /// </summary>
+    public const int GuideLayerFallback = 9;
 
     /// <summary>The layer number of <see cref="GuideSceneLayer"/>, naming it when nothing has.</summary>
     public static int GuideLayerIndex
