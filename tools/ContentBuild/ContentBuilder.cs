@@ -158,7 +158,8 @@ public static class ContentBuilder
 
         // The art kit: atlases, the menu windows and effect templates. Bundles added later under the same name
         // (the play scenes and mode templates) replace stand-ins of the same path in place.
-        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder));
+        var art = Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder).ToList();
+        bundles.AddRange(art);
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
@@ -174,24 +175,7 @@ public static class ContentBuilder
             Warn($"sound '{w.ResPath}' has no recipe of its own; it gets a plain chime");
         }
 
-        // A bundle added later under the same name replaces an earlier one in its place: the art kit's scenes and
-        // templates stand in for placeholders of the same path.
-        var byName = new Dictionary<string, int>(StringComparer.Ordinal);
-        var unique = new List<BundleContent>();
-        foreach (var bundle in bundles)
-        {
-            if (byName.TryGetValue(bundle.BundleName, out var at))
-            {
-                unique[at] = bundle;
-            }
-            else
-            {
-                byName[bundle.BundleName] = unique.Count;
-                unique.Add(bundle);
-            }
-        }
-
-        bundles = unique;
+        bundles = OnePerName(bundles, art);
         var stagedStreaming = Path.Combine(staging, DesktopRules.StreamingFolder);
         WriteStreaming(stagedStreaming, platform, bundles, enciphered: false, fingerprint);
         if (options.WriteEncipheredForm)
@@ -212,6 +196,33 @@ public static class ContentBuilder
         Log($"charts measured in {Path.Combine(outDir, ChartReportFile)}");
         Log($"content built in {clock.Elapsed.TotalSeconds:0.0} s: {bundles.Count} bundles, {levels.Count} levels, {cache.Misses} samples synthesised, {bytes / 1024.0 / 1024.0:0.0} MB");
         return new BuildResult(false, clock.Elapsed, streaming, bytes, cache.Misses, warnings);
+    }
+
+    /// <summary>
+    /// One bundle per name, in the place of the first: a preferred bundle (the art kit's scenes and templates)
+    /// replaces a placeholder of the same name wherever that was added; otherwise a later bundle replaces an earlier.
+    /// </summary>
+    internal static List<BundleContent> OnePerName(IEnumerable<BundleContent> bundles, IReadOnlyCollection<BundleContent> preferred)
+    {
+        var byName = new Dictionary<string, int>(StringComparer.Ordinal);
+        var unique = new List<BundleContent>();
+        foreach (var bundle in bundles)
+        {
+            if (byName.TryGetValue(bundle.BundleName, out var at))
+            {
+                if (!preferred.Contains(unique[at]))
+                {
+                    unique[at] = bundle;
+                }
+            }
+            else
+            {
+                byName[bundle.BundleName] = unique.Count;
+                unique.Add(bundle);
+            }
+        }
+
+        return unique;
     }
 
     public static Dictionary<int, Song> LoadSongs(string folder)
