@@ -168,7 +168,8 @@ public static class ContentBuilder
 
         // The art kit: atlases, the menu windows and effect templates. Bundles added later under the same name
         // (the play scenes and mode templates) replace stand-ins of the same path in place.
-        bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder));
+        var art = Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder).ToList();
+        bundles.AddRange(art);
 
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
@@ -184,7 +185,7 @@ public static class ContentBuilder
             Warn($"sound '{w.ResPath}' has no recipe of its own; it gets a plain chime");
         }
 
-        bundles = LastOfEachName(bundles);
+        bundles = OnePerName(bundles, art);
         var stagedStreaming = Path.Combine(staging, DesktopRules.StreamingFolder);
         WriteStreaming(stagedStreaming, platform, bundles, enciphered: false, fingerprint);
         if (options.WriteEncipheredForm)
@@ -205,6 +206,33 @@ public static class ContentBuilder
         Log($"charts measured in {Path.Combine(outDir, ChartReportFile)}");
         Log($"content built in {clock.Elapsed.TotalSeconds:0.0} s: {bundles.Count} bundles, {levels.Count} levels, {cache.Misses} samples synthesised, {bytes / 1024.0 / 1024.0:0.0} MB");
         return new BuildResult(false, clock.Elapsed, streaming, bytes, cache.Misses, warnings);
+    }
+
+    /// <summary>
+    /// One bundle per name, in the place of the first: a preferred bundle (the art kit's scenes and templates)
+    /// replaces a placeholder of the same name wherever that was added; otherwise a later bundle replaces an earlier.
+    /// </summary>
+    internal static List<BundleContent> OnePerName(IEnumerable<BundleContent> bundles, IReadOnlyCollection<BundleContent> preferred)
+    {
+        var byName = new Dictionary<string, int>(StringComparer.Ordinal);
+        var unique = new List<BundleContent>();
+        foreach (var bundle in bundles)
+        {
+            if (byName.TryGetValue(bundle.BundleName, out var at))
+            {
+                if (!preferred.Contains(unique[at]))
+                {
+                    unique[at] = bundle;
+                }
+            }
+            else
+            {
+                byName[bundle.BundleName] = unique.Count;
+                unique.Add(bundle);
+            }
+        }
+
+        return unique;
     }
 
     public static Dictionary<int, Song> LoadSongs(string folder)
@@ -280,27 +308,6 @@ public static class ContentBuilder
 
     /// <summary>The windows the end of a level opens: revive, failure and result.</summary>
     public static readonly string[] PlayTemplates = ["UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
-
-    /// <summary>One bundle per name, where the first of that name stood: a later bundle replaces an earlier stand-in.</summary>
-    private static List<BundleContent> LastOfEachName(List<BundleContent> bundles)
-    {
-        var index = new Dictionary<string, int>(StringComparer.Ordinal);
-        var kept = new List<BundleContent>(bundles.Count);
-        foreach (var bundle in bundles)
-        {
-            if (index.TryGetValue(bundle.BundleName, out var at))
-            {
-                kept[at] = bundle;
-            }
-            else
-            {
-                index[bundle.BundleName] = kept.Count;
-                kept.Add(bundle);
-            }
-        }
-
-        return kept;
-    }
 
     /// <summary>The two tables that only the charts can fill: tone use counts and per-level statistics.</summary>
     private static void ReplaceDerivedTables(TableSet tables, IReadOnlyList<LevelPlan.Level> levels,

@@ -8,7 +8,8 @@ namespace Tonefall.App;
 /// <summary>
 /// The art kit for the smoke screenshot, all through the game's own loaders on the built content: a frosted panel
 /// with the gold coin, the stone, grade S and a judgement word from their atlases, and below it a short keyboard of
-/// the scored mode's templates with its board, perfect line and a falling block, seen from the play camera.
+/// the scored mode's templates with its board, perfect line and a falling block, seen from the play camera, and two
+/// effect templates playing.
 /// </summary>
 public sealed class ArtDemo : Behaviour
 {
@@ -111,6 +112,27 @@ public sealed class ArtDemo : Behaviour
         Sprite(Rect("iconInvest_Jewel", panel, new Vector2(-60f, 90f), new Vector2(120f, 120f)), "iconInvest_Jewel", Proj_Zeze.UIAtlas.PublicIcon);
         Sprite(Rect("grade_s", panel, new Vector2(170f, 60f), new Vector2(200f, 200f)), "grade_s", Proj_Zeze.UIAtlas.Victory);
         Sprite(Rect("word_perfect_en", panel, new Vector2(0f, -110f), new Vector2(480f, 144f)), "word_perfect_en", "Effect");
+
+        // Two effects playing their own animations: the loader's breathing glow behind grade S, and the scene's
+        // drifting motes far up the board.
+        ResLoadHelper.LoadAsset("Effect/UI/UI_Loading_02.prefab", info =>
+        {
+            if (info?.Instantiate() is { } glow)
+            {
+                glow.Transform.SetParent(panel.Transform, false);
+                glow.Transform.SetSiblingIndex(0);
+                glow.RectTransform!.AnchoredPosition = new Vector2(170f, 60f);
+                Log.Info("Art demo: placed effect UI_Loading_02");
+            }
+        }, null);
+        ResLoadHelper.LoadAsset("Effect/Scene/Scene_Game_Env1.prefab", info =>
+        {
+            if (info?.Instantiate() is { } motes)
+            {
+                motes.Transform.LocalPosition = new Vector3(0f, 0.1f, 9f);
+                Log.Info("Art demo: placed effect Scene_Game_Env1");
+            }
+        }, null);
     }
 
     private static Image Sprite(SceneObject o, string sprite, string atlas)

@@ -2,6 +2,7 @@ using System.Numerics;
 using GameFramework;
 using Tonefall.ContentBuild;
 using Tonefall.ContentBuild.Art;
+using Tonefall.ContentBuild.Output;
 using Tonefall.ContentBuild.Templates;
 using Tonefall.Engine;
 using Tonefall.Tests.Build;
@@ -150,5 +151,24 @@ public class ArtCheckTests
             Directory.Delete(content, recursive: true);
             Directory.Delete(output, recursive: true);
         }
+    }
+}
+
+public class BundleReplacementTests
+{
+    [Fact]
+    public void the_art_kits_bundle_replaces_a_placeholder_of_its_name_whether_added_before_or_after_it()
+    {
+        BundleContent B(string name, string tag) => new BundleContent(name).AddText(tag, tag);
+        var artScene = B("scene/levelplay.unity.unity3d", "art");
+        var artKey = B("prefabs/tonekey/zeze_key_01.prefab.unity3d", "art");
+        var before = B("scene/levelplay.unity.unity3d", "placeholder");
+        var after = B("prefabs/tonekey/zeze_key_01.prefab.unity3d", "placeholder");
+        var other = B("data/config.unity3d", "config");
+        var otherAgain = B("data/config.unity3d", "config2");
+
+        var kept = ContentBuilder.OnePerName([other, before, artScene, artKey, after, otherAgain], [artScene, artKey]);
+
+        Assert.Equal([otherAgain, artScene, artKey], kept);
     }
 }

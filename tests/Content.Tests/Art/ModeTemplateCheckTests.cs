@@ -15,6 +15,7 @@ public class ModeTemplateCheckTests
     {
         // what is broken, kind, template, expected problem (after the path)
         { "collider moved off the root", Kind.Key, "ZEZE_key_01", "a key without a collider on its root" },
+        { "face untextured", Kind.Key, "ZEZE_key_05", "the key's face has no texture" },
         { "line tinted by _Color", Kind.HoldBlock, "Block_WhiteLine_LH", "the line mesh lineBody does not draw with _node_6389" },
         { "no end cap", Kind.HoldBlock, "Block_BlackLine_LL", "no end cap three first-children under gameObjectLine" },
         { "label left on", Kind.Block, "Block_White_LH", "no inactive note label" },
@@ -35,6 +36,9 @@ public class ModeTemplateCheckTests
         {
             case "collider moved off the root":
                 EngineObject.DestroyImmediate(template.GetComponent<BoxCollider>()!);
+                break;
+            case "face untextured":
+                template.Transform.Find("body")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = null;
                 break;
             case "line tinted by _Color":
                 template.Transform.Find("gameObjectLine/linePat/lineBody")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MainColorName = Material.ColorProperty;

@@ -124,6 +124,13 @@ public static class ArtValidator
             yield return $"{path}: no mesh with bounds to measure";
         }
 
+        // Keys wear a face texture, which must have travelled in the template's own bundle.
+        if (kind is ModeTemplates.Kind.Key or ModeTemplates.Kind.PressedKey or ModeTemplates.Kind.FreeKey or ModeTemplates.Kind.PressedFreeKey
+            && meshes.FirstOrDefault()?.SharedMaterial?.MainTexture is not { Width: > 0 })
+        {
+            yield return $"{path}: the key's face has no texture";
+        }
+
         if (kind is ModeTemplates.Kind.Block or ModeTemplates.Kind.HoldBlock
             && template.GetComponentsInChildren<TextLabel3D>(includeInactive: true).FirstOrDefault() is not { SceneObject.ActiveSelf: false })
         {

@@ -59,6 +59,31 @@ public static class ArtKit
         return stand.Add(sprite, new Rect(0, 0, recipe.Width, recipe.Height), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, recipe.Border);
     }
 
+    private static readonly ConcurrentDictionary<string, DrawnSprite> s_faces = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A texture for a 3D template's faces, drawn once per process and handed out as a fresh engine texture (rows
+    /// bottom-up) for each template made; it travels in the template's own bundle.
+    /// </summary>
+    public static Texture2D Face(string name, int width, int height, Action<SKCanvas> draw)
+    {
+        var drawn = s_faces.GetOrAdd(name, _ =>
+        {
+            using var fonts = new ArtFonts(null, null);
+            return Render(new SpriteRecipe("faces", name, width, height, (c, _) => draw(c)), fonts);
+        });
+        var texture = new Texture2D(drawn.Width, drawn.Height) { Name = name };
+        var raw = texture.GetRawData();
+        var row = drawn.Width * 4;
+        for (var y = 0; y < drawn.Height; y++)
+        {
+            drawn.Rgba.AsSpan(y * row, row).CopyTo(raw.Slice((drawn.Height - 1 - y) * row, row));
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
     /// <summary>How many times the art was drawn in this process rather than taken from a cache (tests).</summary>
     public static int DrawCount => s_drawCount;
 

@@ -26,6 +26,26 @@ internal static class BuiltinUI
     public const string CancelPlate = "btn_grey";
     public const string RetryPlate = "btn_violet";
 
+    /// <summary>
+    /// The panel: a plain navy base (what shows when a dialog opens before any atlas can load, keeping its white
+    /// text readable) under the kit's frosted plate, its first child.
+    /// </summary>
+    private static void FrostedPanel(SceneObject panel, string user)
+    {
+        // Inset so that its corners hide under the plate's rounded ones.
+        var under = Rect("base", panel, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        under.RectTransform!.OffsetMin = new Vector2(12f, 12f);
+        under.RectTransform!.OffsetMax = new Vector2(-12f, -12f);
+        var baseImage = under.AddComponent<Image>();
+        baseImage.Color = ArtStyle.Engine(ArtStyle.Navy, 0.96f);
+        baseImage.RaycastTarget = false;
+        var plate = Rect("plate", panel, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var image = plate.AddComponent<Image>();
+        image.Color = Panel;
+        image.RaycastTarget = false;
+        Plate(image, SpriteBook.PublicBG, "panel", user);
+    }
+
     private static void Plate(Image image, string atlas, string sprite, string user)
     {
         image.Sprite = ArtKit.Ref(atlas, sprite, user);
@@ -66,9 +86,7 @@ internal static class BuiltinUI
         dim.Color = Backdrop;
         Plate(dim, SpriteBook.PublicBG, "white", user);
         var panel = Rect("panel", root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        var panelImage = panel.AddComponent<Image>();
-        panelImage.Color = Panel;
-        Plate(panelImage, SpriteBook.PublicBG, "panel", user);
+        FrostedPanel(panel, user);
 
         var content = Rect("content", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 60f), new(PanelSize.X - 60f, 180f));
         var text = content.AddComponent<Label>();
@@ -115,9 +133,7 @@ internal static class BuiltinUI
         dim.Color = Backdrop;
         Plate(dim, SpriteBook.PublicBG, "white", user);
         var panel = Rect("panel", root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, EvaluatePanelSize);
-        var panelImage = panel.AddComponent<Image>();
-        panelImage.Color = Panel;
-        Plate(panelImage, SpriteBook.PublicBG, "panel", user);
+        FrostedPanel(panel, user);
 
         var title = Rect("txtTitle", panel, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 200f), new(EvaluatePanelSize.X - 60f, 120f));
         var titleText = title.AddComponent<Label>();

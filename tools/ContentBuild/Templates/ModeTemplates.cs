@@ -129,6 +129,29 @@ public static class ModeTemplates
         return m;
     }
 
+    /// <summary>
+    /// A key's face: a sheen along its length (the far end darker, the near end bright) with an accent line at the
+    /// near end, drawn in the key's colour. The texture travels in the template's own bundle.
+    /// </summary>
+    public static Material KeyFace(string name, SKColor colour, SKColor accent)
+    {
+        var texture = ArtKit.Face($"face_{(uint)colour:x8}_{(uint)accent:x8}", 32, 128, c =>
+        {
+            using var p = Shapes.Vertical(new SKRect(0, 0, 32, 128), Shapes.Mix(colour, ArtStyle.NavyDeep, 0.25f), colour);
+            c.DrawRect(new SKRect(0, 0, 32, 128), p);
+            using var side = new SKPaint
+            {
+                Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(32, 0), [ArtStyle.NavyDeep.WithAlpha(70), SKColors.Transparent, SKColors.Transparent, ArtStyle.NavyDeep.WithAlpha(70)], [0f, 0.15f, 0.85f, 1f], SKShaderTileMode.Clamp),
+            };
+            c.DrawRect(new SKRect(0, 0, 32, 128), side);
+            using var line = Shapes.Fill(accent);
+            c.DrawRect(new SKRect(0, 122, 32, 128), line);
+        });
+        var m = new Material(ShaderKind.UnlitTexture, name) { MainTexture = texture };
+        m.Color = Color.white;
+        return m;
+    }
+
     /// <summary>A box (or cylinder) of the given size under a parent, centred on a local position.</summary>
     public static SceneObject Mesh(string name, SceneObject parent, Vector3 size, Vector3 centre, Material material, PrimitiveMesh mesh = PrimitiveMesh.Box)
     {
@@ -147,7 +170,7 @@ public static class ModeTemplates
         var root = new SceneObject(name);
         var size = black ? new Vector3(0.6f, 0.5f, 2.6f) : new Vector3(0.96f, 0.4f, 4f);
         var centre = new Vector3(0f, black ? 0f : -0.2f, 0f);
-        Mesh("body", root, size, centre, Colour(name + "_body", colour));
+        Mesh("body", root, size, centre, KeyFace(name + "_body", colour, black ? ArtStyle.Violet : ArtStyle.Cyan));
         // A thin accent along the key's front edge.
         Mesh("edge", root, new Vector3(size.X, 0.02f, 0.08f), new Vector3(0f, centre.Y + size.Y / 2f + 0.01f, -size.Z / 2f + 0.04f), Colour(name + "_edge", black ? ArtStyle.Violet : ArtStyle.Cyan));
         if (collider)
@@ -163,7 +186,7 @@ public static class ModeTemplates
         var root = new SceneObject(name);
         var size = black ? new Vector3(0.6f, 0.35f, 1.4f) : new Vector3(0.96f, 0.3f, 2f);
         var centre = new Vector3(0f, black ? 0.05f : -0.15f, 0f);
-        Mesh("body", root, size, centre, Colour(name + "_body", colour));
+        Mesh("body", root, size, centre, KeyFace(name + "_body", colour, black ? ArtStyle.Violet : ArtStyle.Cyan));
         if (collider)
         {
             Collider(root, size, centre);
@@ -176,7 +199,7 @@ public static class ModeTemplates
     {
         var root = new SceneObject(name);
         var size = black ? new Vector3(0.6f, 0.04f, 2f) : new Vector3(0.96f, 0.04f, 2f);
-        Mesh("body", root, size, new Vector3(0f, -0.02f, 0f), Colour(name + "_body", black ? new SKColor(60, 40, 120, 200) : new SKColor(40, 60, 130, 200)));
+        Mesh("body", root, size, new Vector3(0f, -0.02f, 0f), KeyFace(name + "_body", black ? new SKColor(60, 40, 120) : new SKColor(40, 60, 130), ArtStyle.Cyan));
         Collider(root, new Vector3(size.X, 0.4f, size.Z), Vector3.Zero);
         return root;
     }
