@@ -152,6 +152,8 @@ public static class ArtContent
 
         yield return Template(MenuWindows.LoadingPath, MenuWindows.LoadingUI);
         yield return Template(MenuWindows.HomePath, MenuWindows.HomeUI);
+        yield return Template(StoreWindows.StorePath, StoreWindows.StoreUI);
+        yield return Template(StoreWindows.CurrencyPath, StoreWindows.GetCurrencyUI);
 
         foreach (var scene in PlayScenes.Names)
         {

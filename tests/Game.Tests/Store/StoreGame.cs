@@ -1,0 +1,66 @@
+using GameFramework;
+using Proj_Zeze;
+using Proj_Zeze.Player;
+using Proj_Zeze.UI.MainMenu;
+using Tonefall.Tests.PlayerData;
+
+namespace Tonefall.Tests.Store;
+
+/// <summary>The started game on the built content with the home window put aside, and paths into the store's rows.</summary>
+public class StoreGame : PlayerGame
+{
+    public const string Content = "StoreUI/imgListPlate/scvProductList/Viewport/Content";
+
+    public StoreGame()
+    {
+        Start();
+        LeaveHome();
+    }
+
+    public static UIModule Windows => GameFrameEntry.GetModule<UIModule>();
+
+    public static string Row(int productId, string part = "") =>
+        $"{Content}/StoreProductItem_{productId}" + (part.Length > 0 ? "/" + part : "");
+
+    public const string AdButton = "obBuy/btnBuyAdPat/btnBuyAd";
+    public const string AdCover = "obBuy/btnBuyAdPat/imgAdLimitClick";
+    public const string AdCount = "obBuy/btnBuyAdPat/imgAdCount/textAdCount";
+    public const string CurrencyButton = "obBuy/btnBuyCurrency";
+    public const string MoneyButton = "obBuy/btnBuyMoney";
+
+    /// <summary>Opens the store on a tab the way the game does and waits until it has faded in.</summary>
+    public StoreUI OpenStore(StoreType type)
+    {
+        PlayerControl.I.ShowStoreType(type);
+        var store = (StoreUI)WaitForWindow("StoreUI");
+        RunUntil(() => store.nowStoreType == type, 120, "the store's tab");
+        Runner.RunFrames(40);
+        return store;
+    }
+
+    /// <summary>Opens the currency window with its arguments and waits until it has faded in.</summary>
+    public GetCurrencyUI OpenCurrency(params object?[] args)
+    {
+        Windows.Show<GetCurrencyUI>(args);
+        var window = (GetCurrencyUI)WaitForWindow("GetCurrencyUI");
+        Runner.RunFrames(40);
+        return window;
+    }
+
+    /// <summary>The product ids of the rows shown, top to bottom.</summary>
+    public static List<int> ShownRows()
+    {
+        var content = FindWindowPath(Content)!;
+        var ids = new List<int>();
+        for (var i = 0; i < content.Transform.ChildCount; i++)
+        {
+            var row = content.Transform.GetChild(i).SceneObject;
+            if (row.ActiveSelf)
+            {
+                ids.Add(int.Parse(row.Name["StoreProductItem_".Length..], System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        return ids;
+    }
+}
