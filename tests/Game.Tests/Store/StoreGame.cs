@@ -47,6 +47,13 @@ public class StoreGame : PlayerGame
         return window;
     }
 
+    /// <summary>Scrolls the product list: 1 to the top, 0 to the bottom.</summary>
+    public void ScrollList(float position)
+    {
+        FindWindowPath("StoreUI/imgListPlate/scvProductList")!.GetComponent<Tonefall.Engine.UI.ScrollRect>()!.VerticalNormalizedPosition = position;
+        Runner.RunFrames(2);
+    }
+
     /// <summary>The product ids of the rows shown, top to bottom.</summary>
     public static List<int> ShownRows()
     {
