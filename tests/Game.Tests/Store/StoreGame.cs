@@ -47,6 +47,19 @@ public class StoreGame : PlayerGame
         return window;
     }
 
+    /// <summary>A tap just inside the lower left corner of the object at the window path (where a dialog's veil shows).</summary>
+    public void TapCorner(string path)
+    {
+        var rect = FindWindowPath(path)!.RectTransform!;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        Touch(new System.Numerics.Vector2(corners[0].X + 10f, corners[0].Y + 10f));
+    }
+
+    /// <summary>Window sounds played so far by the host, by file.</summary>
+    public int SoundsPlayed(string file) =>
+        Host.Calls.Count(c => c.Method == "playEffect" && c.Arguments.Any(a => a is not null && a.EndsWith(file, StringComparison.Ordinal)));
+
     /// <summary>Scrolls the product list: 1 to the top, 0 to the bottom.</summary>
     public void ScrollList(float position)
     {
