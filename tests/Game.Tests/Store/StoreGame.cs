@@ -2,6 +2,8 @@ using GameFramework;
 using Proj_Zeze;
 using Proj_Zeze.Player;
 using Proj_Zeze.UI.MainMenu;
+using Tonefall.Engine.Host;
+using Tonefall.Host;
 using Tonefall.Tests.PlayerData;
 
 namespace Tonefall.Tests.Store;
@@ -11,11 +13,22 @@ public class StoreGame : PlayerGame
 {
     public const string Content = "StoreUI/imgListPlate/scvProductList/Viewport/Content";
 
-    public StoreGame()
+    /// <param name="desktopHost">
+    /// Once started, hand the game to the desktop host (its advert overlay, purchase sandbox and toasts) in place of
+    /// the scripted one.
+    /// </param>
+    public StoreGame(bool desktopHost = false)
     {
         Start();
         LeaveHome();
+        if (desktopHost)
+        {
+            Desktop = new DesktopHost(Path.Combine(Runner.Runtime.DataFolder, "DesktopHost"), Runner.Runtime.StreamingFolder);
+            HostLayer.Install(Runner.Runtime, Desktop);
+        }
     }
+
+    public DesktopHost? Desktop { get; }
 
     public static UIModule Windows => GameFrameEntry.GetModule<UIModule>();
 
