@@ -106,6 +106,23 @@ public sealed class CurrencyWindowTests
     }
 
     [Fact]
+    public void a_stone_advert_ending_after_the_allowance_ran_out_elsewhere_gives_nothing()
+    {
+        using var game = new StoreGame();
+        game.Runner.RunFrames(70);
+        game.OpenCurrency(StoreType.StoneStore);
+        game.Host.Script(HostPromptKind.RewardedVideo, HostOutcome.Watched, afterFrames: 30);
+
+        game.Click("GetCurrencyUI/btnAdStone");
+        PlayerGame.Manager.playerUserData.dayLastStoneCount = 0;
+        game.Runner.RunFrames(60);
+
+        Assert.Equal(0, PlayerGame.Manager.PlayerStone);
+        Assert.Contains("次数用尽!", ErrorLines);
+        Assert.NotNull(FindWindowPath("GetCurrencyUI/imgAdLimitClick"));
+    }
+
+    [Fact]
     public void a_gold_advert_adds_the_first_gold_advert_products_gold_and_without_such_a_product_gives_nothing()
     {
         using var game = new StoreGame();
