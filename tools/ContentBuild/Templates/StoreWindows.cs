@@ -59,7 +59,7 @@ public static class StoreWindows
         Anchor(title.SceneObject, new Vector2(0.5f, 1f));
         Currencies(kit, -150f);
 
-        var tabs = kit.Rect("objMusicDifficultList", null, new Vector2(-270f, 290f), new Vector2(150f, 240f));
+        var tabs = kit.Rect("objMusicDifficultList", null, new Vector2(-280f, 290f), new Vector2(140f, 240f));
         var column = tabs.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 14f;
         column.ChildAlignment = TextAnchor.UpperCenter;
@@ -111,7 +111,7 @@ public static class StoreWindows
         kit.Image(cover, S.PublicBG, "white", sliced: true, tint: new Color(0.05f, 0.06f, 0.15f, 0.7f), raycast: true);
         cover.SetActive(false);
         kit.Outlet("imgAdLimitClick", cover);
-        kit.Outlet("textLastStoneCount", kit.Text("textLastStoneCount", panel, new Vector2(0f, -50f), new Vector2(300f, 44f), "3", 30, ArtStyle.AccentColor, effect: TextEffect.Shadow));
+        kit.Outlet("textLastStoneCount", kit.Text("textLastStoneCount", panel, new Vector2(0f, -50f), new Vector2(300f, 44f), "", 30, ArtStyle.AccentColor, effect: TextEffect.Shadow));
 
         kit.Button("btnGoStore", panel, new Vector2(0f, -170f), new Vector2(380f, 100f), "Get Gold", "btn_cyan");
         return kit.Root;
@@ -194,8 +194,8 @@ public static class StoreWindows
         kit.Outlet("imgAdLimitClick", cover);
 
         var currency = kit.Button("btnBuyCurrency", buy, Vector2.Zero, new Vector2(160f, 96f), plate: "btn_gold");
-        var price = kit.Text("textBuyCurrency", currency.SceneObject, new Vector2(18f, 0f), new Vector2(100f, 60f), "0", 32, ArtStyle.Engine(ArtStyle.NavyDeep), TextAnchor.MiddleLeft);
-        kit.Image(kit.Rect("imgIcon", price.SceneObject, new Vector2(-80f, 0f), new Vector2(48f, 48f)), S.PublicIcon, "iconGlod");
+        var price = kit.Text("textBuyCurrency", currency.SceneObject, new Vector2(30f, 0f), new Vector2(90f, 60f), "0", 32, ArtStyle.Engine(ArtStyle.NavyDeep), TextAnchor.MiddleLeft);
+        kit.Image(kit.Rect("imgIcon", price.SceneObject, new Vector2(-72f, 0f), new Vector2(48f, 48f)), S.PublicIcon, "iconGlod");
         kit.Outlet("textBuyCurrency", price);
 
         kit.Button("btnBuyMoney", buy, Vector2.Zero, new Vector2(160f, 96f), "", "btn_cyan", fontSize: 30);
