@@ -159,9 +159,9 @@ public static class ContentBuilder
         bundles.Add(new BundleContent(ResNames.TemplateBundleKey(UIRootPath))
             .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 
-        // Bare stand-ins for the windows the start path, level loads and the store open, so that each finds its
-        // template until its own screen is built; the art kit's windows replace them (see below).
-        foreach (var window in StartTemplates.Concat(PlayTemplates).Concat(Scenes.StoreTemplates.Windows))
+        // Bare stand-ins for the windows the start path and level loads open, so that each finds its template until
+        // its own screen is built; the art kit's windows replace them (see below).
+        foreach (var window in StartTemplates.Concat(PlayTemplates))
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => Scenes.MenuStandIns.Window(ResNames.LastSegment(window))));
         }
