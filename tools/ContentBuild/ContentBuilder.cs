@@ -157,7 +157,7 @@ public static class ContentBuilder
 
         // Bare stand-ins for the windows the start path, level loads and the store open, so that each finds its
         // template until its own screen is built; the art kit's windows replace them (see below).
-        foreach (var window in StartTemplates.Concat(PlayTemplates).Concat(Scenes.StoreTemplates.Windows))
+        foreach (var window in StartTemplates.Concat(PlayTemplates).Concat(FreePlayTemplates).Concat(Scenes.StoreTemplates.Windows))
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => Scenes.MenuStandIns.Window(ResNames.LastSegment(window))));
         }
@@ -276,6 +276,9 @@ public static class ContentBuilder
 
     /// <summary>The windows the end of a level opens: revive, failure and result.</summary>
     public static readonly string[] PlayTemplates = ["UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
+
+    /// <summary>The windows over the free piano and the drum set.</summary>
+    public static readonly string[] FreePlayTemplates = ["UI/MainMenu/FreePlayUI", "UI/MainMenu/DrumSetPlayUI"];
 
     /// <summary>One bundle per name, where the first of that name stood: a later bundle replaces an earlier stand-in.</summary>
     private static List<BundleContent> LastOfEachName(List<BundleContent> bundles)

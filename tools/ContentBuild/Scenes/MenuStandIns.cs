@@ -39,8 +39,20 @@ internal static class MenuStandIns
     {
         "LoadingUI" => LoadingUI(),
         "HomeUI" => HomeUI(),
+        "FreePlayUI" or "DrumSetPlayUI" => BackOnly(name),
         _ => Bare(name),
     };
+
+    /// <summary>The free piano's and the drum set's windows: a back button at the top left, the play in the scene beneath.</summary>
+    private static SceneObject BackOnly(string name)
+    {
+        var root = Bare(name);
+        var back = Rect("btnBack", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(80f, -60f), new Vector2(120, 80));
+        back.AddComponent<Image>().Color = new Color(0.3f, 0.35f, 0.6f, 0.9f);
+        back.AddComponent<Button>();
+        Outlet(root.GetComponent<UIOutlet>()!, back);
+        return root;
+    }
 
     private static SceneObject Bare(string name)
     {
