@@ -117,6 +117,43 @@ public sealed class LevelRunTests : ModeTestBase
     }
 
     [Fact]
+    public void a_restart_in_mid_level_leaves_no_block_or_routine_of_the_first_run_running_into_the_second()
+    {
+        BootAndLeaveHome();
+        var first = SelectAndWait(ScoredLevels[0]);
+        CloseItemWindow();
+        Player(first).RunUntil(() => TouchControl.I.LevelDataPlaying!.PerfectCount >= 5, 20000, Frames(jitter: false));
+
+        // As the pause window's restart does: paused, then the same level selected again without ending it.
+        Level.LevelPlayPause(false, false);
+        var second = SelectAndWait(ScoredLevels[0]);
+        Assert.DoesNotContain(UpdateManager.Instance.HandleList, h => h.Target is ToneBlockBase);
+        Assert.Empty(first.LevelToneKeys!);
+
+        // The second run waits for its item window: nothing of the first judges or starts meanwhile.
+        Runner.RunFrames(300);
+        var result = TouchControl.I.LevelDataPlaying!;
+        Assert.Equal((0, 0), (result.PerfectCount, result.MissCount));
+        Assert.False(TouchControl.I.ActiveUpdate);
+        Assert.All(second.LevelToneKeys!.Values, k => Assert.False(k.IsStartTone));
+    }
+
+    [Fact]
+    public void a_restart_during_the_lead_in_cancels_the_first_runs_start()
+    {
+        BootAndLeaveHome();
+        SelectAndWait(ScoredLevels[0]);
+        CloseItemWindow();
+        Runner.RunFrames(30);
+
+        var second = SelectAndWait(ScoredLevels[0]);
+        Runner.RunFrames((int)(AudioConst.LevelStartTime / 1000f * 60f) + 60);
+
+        Assert.False(TouchControl.I.ActiveUpdate || Level.ActiveUpdate);
+        Assert.All(second.LevelToneKeys!.Values, k => Assert.False(k.IsStartTone));
+    }
+
+    [Fact]
     public void a_selection_fades_the_background_music_and_holds_it_until_the_level_ends()
     {
         BootAndLeaveHome();
