@@ -166,6 +166,9 @@ public static class ContentBuilder
         // (the play scenes and mode templates) replace stand-ins of the same path in place.
         bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk));
 
+        // The song list, the mode window and the level item window, on the kit.
+        bundles.AddRange(Templates.SongWindows.All().Select(w => Art.ArtContent.Template(w.Path, w.Make)));
+
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
             .Select(w => (w.ResPath, Wav: cache.Get($"window:{w.Name}:v{WindowSounds.Version}", () => WindowSounds.Render(w.Name))))
@@ -271,8 +274,8 @@ public static class ContentBuilder
         return sb.ToString();
     }
 
-    /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
-    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
+    /// <summary>The windows the start path opens.</summary>
+    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI"];
 
     /// <summary>The windows the end of a level opens: revive, failure and result.</summary>
     public static readonly string[] PlayTemplates = ["UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];

@@ -1,0 +1,60 @@
+using GameFramework;
+using Proj_Zeze;
+using Proj_Zeze.Audio;
+using Proj_Zeze.Level;
+using Proj_Zeze.Touch;
+using Proj_Zeze.UI.MainMenu;
+using Tonefall.TestKit;
+
+namespace Tonefall.Tests.SongWindows;
+
+/// <summary>From the home window to a started level through taps on the shipped windows, and the ways back.</summary>
+public sealed class RoadTests : SongRoadBase
+{
+    [Fact]
+    public void home_to_a_started_level_through_tag_preview_mode_difficulty_item_and_rate()
+    {
+        BootToHome();
+        var list = OpenSongList();
+        Assert.Empty(ErrorLines);
+
+        Click(Tab(11));
+        Assert.Equal(11, list.selectMusicTagId);
+        var song = list.musicChapterItems!.Keys.First();
+
+        Click(Row(song, "obj/btnPlayPause"));
+        Seconds(0.5f);
+        Assert.Equal(song, AudioControl.I.playMusicId);
+        Assert.True(AudioControl.I.isPlayCustom);
+        Assert.True(list.musicChapterItems[song].IsPlay);
+
+        var modes = OpenModes(song);
+        Assert.Equal(song, modes.MusicId);
+        Assert.Equal(GamePlayMode.LevelPlay, GameDefine.PlayModule);
+        var level = modes.musicDifficultItems.Keys.First();
+
+        Click(DifficultyCard(level));
+        Assert.Equal(level, LevelControl.I.LevelId);
+        Assert.False(AudioControl.I.isPlayCustom);
+        var items = (LevelFunItemUI)WaitForWindow("LevelFunItemUI");
+        Assert.Null(UI.GetUI<MusicModeUI>());
+        Seconds(0.6f);
+        Assert.NotEmpty(items.funitems);
+
+        var product = items.funitems.Keys.First();
+        var gold = Player.PlayerGold;
+        Click(ItemCard(product, "btnBuy"));
+        Assert.True(items.funitems[product].IsGet);
+        Assert.True(Player.PlayerGold < gold);
+        Assert.True(TouchControl.I.LevelItems.ContainsKey(product));
+
+        Click("LevelFunItemUI/btnMusicRateUp");
+        Assert.Equal(110, AudioConst.LevelPlayRate);
+        Assert.Equal("x1.1", items.RateText);
+
+        Click("LevelFunItemUI/btnStart");
+        RunUntil(() => Modes[^1].Started > 0, 120, "the level to start");
+        Assert.Equal(["MainUI_InitLevelItem", "LevelStart " + level], Messages.Where(m => m.StartsWith("MainUI", StringComparison.Ordinal) || m.StartsWith("LevelStart", StringComparison.Ordinal)));
+        Assert.Empty(ErrorLines);
+    }
+}
