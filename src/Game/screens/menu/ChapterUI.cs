@@ -127,7 +127,7 @@ public sealed class ChapterUI : BaseUI
         var tags = ConfigMgr.Instance.dicMusicTag;
         if (tags.Count == 0)
         {
-            CLog.Warning(NoTagsLine);
+            Log.Warning(NoTagsLine);
             selectMusicTagId = -1;
             return;
         }
