@@ -64,7 +64,9 @@ public sealed class SongListTests : SongRoadBase
         MsgDispatcher.SendMessage(Proj_Zeze.GlobalEventType.ChapterUI_RefreshLevelMusics);
         Assert.Equal(first, list.musicChapterItems.Values.ToList());
         Assert.Equal(400f, songs.AnchoredPosition.Y);
-        Assert.Equal(TextAt(Row(1, "obj/textMusicTitle")), TextAt(Row(song, "obj/textMusicTitle")));
+        Assert.Equal(Config.dicMusic[1].title.Value, TextAt(Row(song, "obj/textMusicTitle")));
+        Assert.NotEqual(Config.dicMusic[1].title.Value, Config.dicMusic[3].title.Value);
+        Assert.Equal(Config.dicMusic[3].title.Value, TextAt(Row(3, "obj/textMusicTitle")));
 
         // Another tag: the preview stops and the list is rebuilt from the top.
         songs.AnchoredPosition = Vector2.Zero;

@@ -209,7 +209,11 @@ public static class SongWindows
         kit.Outlet("imgDiffcultIcon", kit.Image(icon, S.PublicIcon, "difficult_easy"));
         var holder = kit.Rect("objScore", kit.Root, new Vector2(0f, -8f), new Vector2(84f, 84f));
         var score = kit.Rect("imgScore", holder, Vector2.Zero, new Vector2(84f, 84f));
-        kit.Outlet("imgScore", kit.Image(score, S.Victory, "grade_s"));
+        // No sprite of its own: a template's sprite reference resolves when its atlas arrives, and the grade atlas is
+        // not loaded before the window, so it would overwrite the grade the card sets.
+        var grade = score.AddComponent<Image>();
+        grade.RaycastTarget = false;
+        kit.Outlet("imgScore", grade);
         holder.SetActive(false);
         kit.Text("textNotes", kit.Root, new Vector2(-40f, -74f), new Vector2(100f, 34f), "Notes", 22, ArtStyle.LabelColor, langKey: "MusicModeUI.Notes");
         kit.Outlet("textToneCount", kit.Text("textToneCount", kit.Root, new Vector2(48f, -74f), new Vector2(80f, 34f), "0", 24, ArtStyle.TitleColor));
