@@ -57,4 +57,25 @@ public sealed class RoadTests : SongRoadBase
         Assert.Equal(["MainUI_InitLevelItem", "LevelStart " + level], Messages.Where(m => m.StartsWith("MainUI", StringComparison.Ordinal) || m.StartsWith("LevelStart", StringComparison.Ordinal)));
         Assert.Empty(ErrorLines);
     }
+
+    [Fact]
+    public void back_from_the_mode_window_returns_to_the_list_and_the_next_song_opens_a_fresh_window()
+    {
+        BootToHome();
+        var list = OpenSongList();
+        var first = OpenModes(1);
+        Click(ModeCard(5));
+        Click("MusicModeUI/btnBack");
+        RunUntil(() => first.IsDispose, 120, "the mode window to close");
+        Assert.Null(UI.GetUI<MusicModeUI>());
+        Assert.True(IsShown("ChapterUI"));
+
+        // The play mode stays as last chosen; the next opening starts again at the first card.
+        Assert.Equal(GamePlayMode.NoLineKeyPlay, GameDefine.PlayModule);
+        var second = OpenModes(2);
+        Assert.NotSame(first, second);
+        Assert.Equal(second.gameModeItems.Keys.First(), second.SelectGameModeId);
+        Assert.Same(list, UI.GetUI<ChapterUI>());
+        Assert.Empty(ErrorLines);
+    }
 }

@@ -174,6 +174,7 @@ public sealed class SongListTests : SongRoadBase
         tags.AnchoredPosition = new Vector2(tags.AnchoredPosition.X, 15f);
         GameDefine.ShowUI<ChapterUI>(false);
         Assert.Equal(0, AudioControl.I.playMusicId);
+        Assert.All(list.musicChapterItems!.Values, r => Assert.False(r.IsPlay || r.IsListening || r.iconRotateTweener is not null));
         Assert.Equal((210f, 15f), (list.lastMusicCententPosY, list.lastTagContentPosY));
         songs.AnchoredPosition = Vector2.Zero;
         tags.AnchoredPosition = new Vector2(tags.AnchoredPosition.X, 0f);

@@ -339,7 +339,10 @@ public sealed class ChapterUI : BaseUI
         else
         {
             SavePositions();
-            AudioControl.I.StopToneMusicCustom();
+
+            // The rows go idle with the preview: a row left turning with its pause image would show a preview
+            // that no longer plays when the list comes back.
+            PlayMusicCustom(0);
         }
     }
 
