@@ -25,6 +25,7 @@ public sealed class RoadTests : SongRoadBase
         Click(Row(song, "obj/btnPlayPause"));
         Seconds(0.5f);
         Assert.Equal(song, AudioControl.I.playMusicId);
+        Assert.Same(list.Slider, AudioControl.I.playerMusicSliderCustom);
         Assert.True(AudioControl.I.isPlayCustom);
         Assert.True(list.musicChapterItems[song].IsPlay);
 
@@ -77,5 +78,38 @@ public sealed class RoadTests : SongRoadBase
         Assert.Equal(second.gameModeItems.Keys.First(), second.SelectGameModeId);
         Assert.Same(list, UI.GetUI<ChapterUI>());
         Assert.Empty(ErrorLines);
+    }
+
+    [Fact]
+    public void the_store_buttons_of_both_windows_open_the_store_on_their_tab()
+    {
+        BootToHome();
+        OpenSongList();
+        foreach (var (button, tab) in new[] { ("ChapterUI/btnGoGold", StoreType.GoldStore), ("ChapterUI/btnGoStone", StoreType.StoneStore) })
+        {
+            Sounds.Clear();
+            Click(button);
+            var store = (StoreUI)WaitForWindow("StoreUI");
+            RunUntil(() => store.nowStoreType == tab, 60, "the store's tab");
+            Assert.Equal([AudioDefine.click], Sounds);
+            UI.Close<StoreUI>();
+            RunUntil(() => store.IsDispose, 120, "the store to close");
+        }
+
+        // The item window's go without a sound of their own.
+        GameDefine.PlayModule = GamePlayMode.LevelPlay;
+        LevelControl.I.SelectLevel(111);
+        WaitForWindow("LevelFunItemUI");
+        Seconds(0.6f);
+        foreach (var (button, tab) in new[] { ("LevelFunItemUI/btnGoGold", StoreType.GoldStore), ("LevelFunItemUI/btnGoStone", StoreType.StoneStore) })
+        {
+            Sounds.Clear();
+            Click(button);
+            var store = (StoreUI)WaitForWindow("StoreUI");
+            RunUntil(() => store.nowStoreType == tab, 60, "the store's tab");
+            Assert.Empty(Sounds);
+            UI.Close<StoreUI>();
+            RunUntil(() => store.IsDispose, 120, "the store to close");
+        }
     }
 }
