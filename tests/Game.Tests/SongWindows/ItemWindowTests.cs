@@ -44,6 +44,7 @@ public sealed class ItemWindowTests : SongRoadBase
         Assert.True(window.effect_bg_id > 0);
 
         var card = window.funitems[Product];
+        Assert.Equal(Config.dicGameProduct[Product].icon, SpriteAt(ItemCard(Product, "imgIcon")));
         Assert.Equal("100", card.PriceText);
         Assert.Equal(FunItem.icon_gold, card.BuyTypeSprite);
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, Config.dicGameProduct[Product].name.Value, Config.GetItemConfigById(2001)!.name.Value, 3), card.DetailText);

@@ -55,6 +55,14 @@ public sealed class ModeWindowTests : SongRoadBase
         // The window's own fade ends on its canvas group, so the grey covers keep their alpha.
         Assert.Equal(1f, window.gameObject!.GetComponent<Tonefall.Engine.UI.CanvasGroup>()!.Alpha);
 
+        foreach (var (mode, card) in window.gameModeItems)
+        {
+            Assert.Equal(Config.dicGameMode[mode].icon, SpriteAt(ModeCard(mode) + "/objModeinfoPat/imgModeIcon"));
+            Assert.Equal(Config.dicGameMode[mode].name.Value, TextAt(ModeCard(mode) + "/objModeinfoPat/textModeName"));
+        }
+
+        Assert.Equal(Config.dicPlayDifficult[Config.dicLevel[113].difficultId].titleSprite, SpriteAt(CardPart(113, "imgDiffcultIcon")));
+
         var slides = window.SlideCount;
         Click(ModeCard(1));
         Assert.Equal(slides, window.SlideCount);
