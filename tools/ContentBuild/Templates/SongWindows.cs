@@ -148,11 +148,12 @@ public static class SongWindows
     {
         var kit = new WindowKit("MusicModeUI");
         kit.Outlet("imgMask", kit.Dim().GetComponent<Image>()!);
-        var panel = kit.Panel("objPanel", null, new Vector2(0f, 0f), new Vector2(680f, 1060f));
+        var panel = kit.Panel("objPanel", null, new Vector2(0f, 0f), new Vector2(680f, 1060f), sprite: "panel_dark");
         kit.Outlet("textMusicName", kit.Text("textMusicName", panel, new Vector2(0f, 470f), new Vector2(520f, 70f), "Song", 42, ArtStyle.TitleColor, effect: TextEffect.Outline));
         kit.Button("btnBack", panel, new Vector2(290f, 480f), new Vector2(72f, 72f), plate: "btn_close", sliced: false);
-        var collect = kit.Button("btnCollection", panel, new Vector2(0f, 400f), new Vector2(220f, 60f), plate: "annniu_shouchang_1", sliced: true);
-        kit.Text("Text", collect.SceneObject, new Vector2(18f, 0f), new Vector2(170f, 56f), "Favourite", 26, ArtStyle.TitleColor, langKey: null);
+        // The heart is the button's image; its label sits beside it.
+        var collect = kit.Button("btnCollection", panel, new Vector2(-70f, 400f), new Vector2(56f, 56f), plate: "annniu_shouchang_1", sliced: false);
+        kit.Text("Text", collect.SceneObject, new Vector2(118f, 0f), new Vector2(180f, 56f), "Favourite", 26, ArtStyle.TitleColor, TextAnchor.MiddleLeft);
         kit.Text("textSelectMode", panel, new Vector2(0f, 330f), new Vector2(500f, 50f), "Choose a mode", 30, ArtStyle.LabelColor, langKey: "MusicModeUI.SelectMode");
 
         var (modes, _) = kit.ScrollList("scvPlayModeList", panel, new Vector2(0f, 90f), new Vector2(620f, 420f), vertical: true, spacing: 12f);

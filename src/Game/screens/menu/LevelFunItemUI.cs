@@ -168,7 +168,9 @@ public sealed class LevelFunItemUI : BaseUI
             return;
         }
 
-        effect_bg_id = GameFrameEntry.GetModule<EffectModule>().Show(EffectDefine.UI_LevelFunItem_BG, _objLevelPat!.Transform);
+        var effects = GameFrameEntry.GetModule<EffectModule>();
+        effect_bg_id = effects.Show(EffectDefine.UI_LevelFunItem_BG, _objLevelPat!.Transform);
+        BehindCards(effects.Get(effect_bg_id)).Forget("LevelFunItemUI.BehindCards");
         if (gameObject!.GetComponent<Canvas>() is null)
         {
             await Awaiters.Until(() => m_isDispose || gameObject?.GetComponent<Canvas>() is not null);
@@ -194,6 +196,21 @@ public sealed class LevelFunItemUI : BaseUI
         canvas.OverrideSorting = true;
         canvas.SortingLayerName = layer;
         canvas.SortingOrder = order + PanelOrderOffset;
+    }
+
+    /// <summary>The background effect is the panel's first child once it is in, so the cards and buttons draw over it.</summary>
+    private static async Task BehindCards(BaseEffect? effect)
+    {
+        if (effect is null)
+        {
+            return;
+        }
+
+        await effect.Await();
+        if (effect is { IsDisposed: false, gameObject: { } placed })
+        {
+            placed.Transform.SetAsFirstSibling();
+        }
     }
 
     protected override void CloseBefore()
