@@ -43,6 +43,10 @@ public sealed class ItemWindowTests : SongRoadBase
         Assert.NotNull(window.LevelPanel.GetComponent<GraphicRaycaster>());
         Assert.True(window.effect_bg_id > 0);
 
+        // The background effect lies under the cards: the panel's first child.
+        var effect = GameFrameEntry.GetModule<EffectModule>().Get(window.effect_bg_id)!;
+        Assert.Same(window.LevelPanel.Transform.GetChild(0), effect.gameObject!.Transform);
+
         var card = window.funitems[Product];
         Assert.Equal(Config.dicGameProduct[Product].icon, SpriteAt(ItemCard(Product, "imgIcon")));
         Assert.Equal("100", card.PriceText);
