@@ -171,6 +171,9 @@ public static class ContentBuilder
         var art = Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder).ToList();
         bundles.AddRange(art);
 
+        // The song list, the mode window and the level item window, on the kit.
+        bundles.AddRange(Templates.SongWindows.All().Select(w => Art.ArtContent.Template(w.Path, w.Make)));
+
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
             .Select(w => (w.ResPath, Wav: cache.Get($"window:{w.Name}:v{WindowSounds.Version}", () => WindowSounds.Render(w.Name))))
@@ -303,12 +306,12 @@ public static class ContentBuilder
         return sb.ToString();
     }
 
-    /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
-    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
+    /// <summary>The windows the start path opens.</summary>
+    public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI"];
 
-    /// <summary>The windows of a level: in-play display, level items, revive, failure and result.</summary>
+    /// <summary>The windows of a level: in-play display, revive, failure and result.</summary>
     public static readonly string[] PlayTemplates =
-        ["UI/MainMenu/MainUI", "UI/MainMenu/LevelFunItemUI", "UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
+        ["UI/MainMenu/MainUI", "UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
 
     /// <summary>The windows over the free piano and the drum set.</summary>
     public static readonly string[] FreePlayTemplates = ["UI/MainMenu/FreePlayUI", "UI/MainMenu/DrumSetPlayUI"];

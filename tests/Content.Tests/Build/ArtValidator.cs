@@ -18,7 +18,10 @@ public static class ArtValidator
 {
     /// <summary>The window templates and the outlet names their code looks up; each window issue adds its own.</summary>
     public static IReadOnlyDictionary<string, string[]> WindowOutlets =>
-        MenuWindows.Outlets.Concat(StoreWindows.Outlets).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
+        MenuWindows.Outlets.Concat(StoreWindows.Outlets).Concat(SongWindows.Outlets).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
+
+    /// <summary>Row and card templates inside windows (by the window outlet naming them) and the outlet names their code looks up.</summary>
+    public static IReadOnlyList<(string Window, string Item, string[] Names)> ItemOutlets => SongWindows.ItemOutlets;
 
     public static List<string> Check(BuiltContent built, string tableFolder)
     {
@@ -61,6 +64,13 @@ public static class ArtValidator
             {
                 var key = ResNames.TemplateBundleKey(path);
                 problems.AddRange(Template(built, key) is { } window ? OutletTableProblems(path, window, names) : [$"window template {path} is missing"]);
+            }
+
+            foreach (var (path, item, names) in ItemOutlets)
+            {
+                problems.AddRange(Template(built, ResNames.TemplateBundleKey(path)) is { } window
+                    ? ItemOutletProblems(path, window, item, names)
+                    : [$"window template {path} is missing"]);
             }
 
             foreach (var entry in ModeTemplates.All())
@@ -307,6 +317,22 @@ public static class ArtValidator
         foreach (var name in names.Where(n => !listed.Contains(n)))
         {
             yield return $"window template {path} lists no outlet {name}";
+        }
+    }
+
+    /// <summary>The item template a window's outlet names carries an outlet of its own listing every name its code looks up.</summary>
+    public static IEnumerable<string> ItemOutletProblems(string path, SceneObject window, string item, IEnumerable<string> names)
+    {
+        var template = window.GetComponent<UIOutlet>()?.OutletInfos.FirstOrDefault(o => o.Name == item)?.Object as SceneObject;
+        if (template is null)
+        {
+            yield return $"window template {path} lists no item template {item}";
+            yield break;
+        }
+
+        foreach (var problem in OutletTableProblems(path + " (" + item + ")", template, names))
+        {
+            yield return problem;
         }
     }
 

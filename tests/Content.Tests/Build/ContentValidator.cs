@@ -364,6 +364,7 @@ public static class ContentValidator
         }
 
         var charts = new List<LevelChart>();
+        problems.AddRange(DifficultyProblems(tables.Rows("LevelConfig"), tables.Rows("PlayDifficultConfig")));
         foreach (var level in tables.Rows("LevelConfig"))
         {
             var id = level.Int("id");
@@ -394,6 +395,16 @@ public static class ContentValidator
         }
 
         problems.AddRange(CheckCurve(charts));
+    }
+
+    /// <summary>The mode window names and pictures each scored level's card by its difficulty: each must have a record.</summary>
+    public static IEnumerable<string> DifficultyProblems(IEnumerable<JsonElement> levels, IEnumerable<JsonElement> difficulties)
+    {
+        var known = difficulties.Select(d => d.Int("id")).ToHashSet();
+        foreach (var level in levels.Where(l => l.Int("playMode") is not (3 or 4) && !known.Contains(l.Int("difficultId"))))
+        {
+            yield return $"level {level.Int("id")}: difficulty {level.Int("difficultId")} has no PlayDifficultConfig record";
+        }
     }
 
     /// <summary>
