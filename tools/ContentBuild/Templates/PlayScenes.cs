@@ -41,8 +41,9 @@ public static class PlayScenes
         camera.AddComponent<AudioListener>();
         roots.Add(camera);
 
-        if (scene == Proj_Zeze.GameDefine.LevelPlaySceneName)
+        if (scene is Proj_Zeze.GameDefine.LevelPlaySceneName or Proj_Zeze.GameDefine.FreePianoPlaySceneName)
         {
+            // The piano scenes share the camera rig; the free piano has no guide and switches it off.
             // Drawn after the scene camera over its picture: only the guide's layer, depth cleared.
             var guide = new SceneObject(GuideCameraName);
             guide.Transform.SetParent(camera.Transform, false);

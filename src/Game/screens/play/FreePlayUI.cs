@@ -130,7 +130,7 @@ public sealed class FreePlayUI : BaseUI
             normalCameraPos = camera.Transform.Position;
         }
 
-        nowKeyCountIndex = FreePlayScreenSize;
+        nowKeyCountIndex = FreePlayConst.FreePlay_ScreenSize;
         sliderKeyCount_Change(nowKeyCountIndex);
     }
 
@@ -165,7 +165,7 @@ public sealed class FreePlayUI : BaseUI
         }
 
         ToneKeysPatScaleX = (float)row.keyScaleX;
-        SetFreeKeyScale(ToneKeysPatScaleX);
+        (LevelControl.I.PlayModeInstance as Mode_FreePianoPlay)?.SetFreeKeyScale(ToneKeysPatScaleX);
 
         if (_imgPianoMask && _imgPianoMask!.SceneObject.RectTransform is { } frame)
         {
@@ -183,7 +183,7 @@ public sealed class FreePlayUI : BaseUI
             return;
         }
 
-        var b = (whiteKeyCount - (FreePlayScreenSize / ToneKeysPatScaleX)) / 2f;
+        var b = (whiteKeyCount - (FreePlayConst.FreePlay_ScreenSize / ToneKeysPatScaleX)) / 2f;
         var half = b * ((ToneKeysPatScaleX * KeyWeight) + (float)(AllKeyConfig?.keyOffsetX ?? 0.0));
         camera.Transform.Position = new Vector3(half * ((2f * value) - 1f), normalCameraPos.Y, normalCameraPos.Z);
     }
@@ -206,14 +206,14 @@ public sealed class FreePlayUI : BaseUI
     private static (int First, int Last) ZoomBounds()
     {
         int? first = null;
-        var last = FreePlayScreenSize;
+        var last = FreePlayConst.FreePlay_ScreenSize;
         foreach (var id in ConfigMgr.Instance.dicFreePlayKey.Keys)
         {
             first ??= id;
             last = id;
         }
 
-        return (first ?? FreePlayScreenSize, last);
+        return (first ?? FreePlayConst.FreePlay_ScreenSize, last);
     }
 
     private void btnPosLeftMax_Click() => StepFrame(-7);
@@ -251,9 +251,4 @@ public sealed class FreePlayUI : BaseUI
         AudioControl.I.BG_PlayMsuic();
         CloseSelf();
     }
-
-    // Stand-ins until the free-piano mode lands.
-    private const int FreePlayScreenSize = 14;
-
-    private static void SetFreeKeyScale(float scale) => _ = scale;
 }
