@@ -41,6 +41,11 @@ public sealed class WindowPathTests : FreePlayHarness
         return mode;
     }
 
+    /// <summary>Window sounds of that name playing or kept by the sound manager.</summary>
+    private static int Sounds(string name) => AudioManager.Instance.m_AudioRoot is { IsDestroyed: false } root
+        ? root.GetComponentsInChildren<AudioSource>().Count(s => s.Clip?.Name.Contains(name, StringComparison.Ordinal) == true)
+        : 0;
+
     private static RectTransform Strip => FindWindowPath("FreePlayUI/imgPianoPat")!.RectTransform!;
 
     private static float FrameX => FindWindowPath("FreePlayUI/imgPianoMask")!.RectTransform!.AnchoredPosition.X;
@@ -95,6 +100,7 @@ public sealed class WindowPathTests : FreePlayHarness
             Assert.True(MathF.Abs(FrameX - x) < Tolerance, $"{button}: the frame at {FrameX}, expected {x}");
         }
 
+        Assert.True(Sounds("click") > 0, "the step buttons played no click");
         Click("FreePlayUI/btnSizeLeft");
         Assert.Equal((15, 0.9333f), (window.nowKeyCountIndex, mode.MusicKeyPat!.Transform.LocalScale.X));
         Click("FreePlayUI/btnSizeRight");
@@ -122,6 +128,7 @@ public sealed class WindowPathTests : FreePlayHarness
         var from = Host.Calls.Count;
 
         Click("FreePlayUI/btnBack");
+        RunUntil(() => Sounds("close") > 0, 120, "back's close sound");
         RunUntil(() => window.IsDispose && AudioControl.I.BG_isPlayCustom, 600, "the window to close and the menu music to play");
 
         Assert.True(mode.IsEnded);
