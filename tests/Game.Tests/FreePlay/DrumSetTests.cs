@@ -79,6 +79,39 @@ public sealed class DrumSetTests : FreePlayHarness
     }
 
     [Fact]
+    public void a_hit_plays_the_animations_the_scene_gives_the_piece_its_stick_and_the_bass_pedal()
+    {
+        EnterDrums();
+        var tom = (DrumSetToneKey)Keys[4];
+        var settings = tom.GetComponent<DrumSetToneKey_ClickAnima>()!.KeySelfAnima;
+        Assert.Equal(DrumSetToneKey_ClickAnimaType.Scale, settings.AnimaType);
+        var stick = tom.drumSetStick!;
+        Assert.False(stick.ActiveSelf);
+        Assert.False(stick.GetComponent<DrumSetToneKey_ClickAnima>()!.isColseVisible);
+
+        Down(0, PieceOnScreen(4));
+        Frames(3);
+        Assert.True(stick.ActiveSelf);
+        Assert.True(tom.Transform.LocalScale.X > settings.normalAnimaParam.X);
+        Frames(8);
+        Assert.False(stick.ActiveSelf);
+        Assert.Equal(settings.normalAnimaParam, tom.Transform.LocalScale);
+        Up(0);
+        Frames(4);
+
+        var bass = (DrumSetToneKey)Keys[8];
+        var bar = bass.drumSetBar!;
+        var rest = bar.Transform.LocalRotation;
+        Down(0, PieceOnScreen(8));
+        Frames(3);
+        Assert.NotEqual(rest, bar.Transform.LocalRotation);
+        Assert.False(bass.drumSetStick!.ActiveSelf);
+        Frames(8);
+        Assert.True(Math.Abs(Quaternion.Dot(rest, bar.Transform.LocalRotation)) > 0.9999f);
+        Up(0);
+    }
+
+    [Fact]
     public void two_fingers_reaching_the_hat_together_sound_the_hat_alone_and_a_pressed_bass_drum_does_not_sound_again()
     {
         EnterDrums();

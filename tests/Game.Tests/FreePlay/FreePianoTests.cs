@@ -151,6 +151,30 @@ public sealed class FreePianoTests : FreePlayHarness
     }
 
     [Theory]
+    // frames the finger rests on each key as it is dragged across five keys, tones
+    [InlineData(4, 5)]
+    [InlineData(1, 0)]
+    public void a_finger_dragged_across_the_keys_sounds_each_key_it_rests_on_for_35_ms(int framesOnEach, int tones)
+    {
+        EnterPiano();
+        var keys = Enumerable.Range(40, 5).Select(n => Keys[n]).ToList();
+        LookAcrossTo(CentreOf(keys[2]));
+        var before = TonesStarted;
+
+        foreach (var key in keys)
+        {
+            // The mouse on the desktop is finger 0: moved, not lifted, from key to key.
+            Down(0, ScreenOf(CentreOf(key)));
+            Frames(framesOnEach);
+        }
+
+        Up(0);
+        Frames(4);
+        Assert.Equal(before + tones, TonesStarted);
+        Assert.All(keys, k => Assert.False(k.IsTouched));
+    }
+
+    [Theory]
     // white key, local z along the key as a share of its half length, force
     [InlineData(true, 0.5f, 100)]
     [InlineData(true, 0.01f, 100)]

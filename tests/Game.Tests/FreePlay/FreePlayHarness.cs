@@ -16,8 +16,6 @@ namespace Tonefall.Tests.FreePlay;
 /// </summary>
 public abstract class FreePlayHarness : GameHarness
 {
-    private readonly List<PlayModeBase> _modes = new();
-
     protected FreePlayHarness()
         : base(SharedContent.StreamingFolder, SharedContent.BuiltinFolder)
     {
@@ -43,7 +41,6 @@ public abstract class FreePlayHarness : GameHarness
         GameDefine.PlayModule = mode;
         Level.SelectLevel(0);
         var selected = Level.PlayModeInstance!;
-        _modes.Add(selected);
         RunUntil(() => selected.IsEnded || (selected.LevelToneKeys is not null && WindowOpen(mode)), 600, $"the {mode} to open");
         return selected;
     }

@@ -223,7 +223,7 @@ public static class ModeTemplates
             label.Transform.SetParent(plate.Transform, false);
             label.Transform.LocalPosition = new Vector3(0f, 0f, -0.025f);
             var text = label.AddComponent<TextLabel3D>();
-            text.CharacterSize = 0.3125f;
+            text.CharacterSize = 0.25f;
             text.Anchor = TextAnchor3D.MiddleCenter;
             text.Color = ArtStyle.Engine(ArtStyle.White);
         }
