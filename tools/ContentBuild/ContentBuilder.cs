@@ -161,7 +161,7 @@ public static class ContentBuilder
 
         // Bare stand-ins for the windows the start path and level loads open, so that each finds its template until
         // its own screen is built; the art kit's windows replace them (see below).
-        foreach (var window in StartTemplates.Concat(PlayTemplates).Concat(FreePlayTemplates))
+        foreach (var window in StartTemplates.Concat(PlayTemplates))
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => Scenes.MenuStandIns.Window(ResNames.LastSegment(window))));
         }
@@ -312,9 +312,6 @@ public static class ContentBuilder
     /// <summary>The windows of a level: in-play display, revive, failure and result.</summary>
     public static readonly string[] PlayTemplates =
         ["UI/MainMenu/MainUI", "UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
-
-    /// <summary>The windows over the free piano and the drum set.</summary>
-    public static readonly string[] FreePlayTemplates = ["UI/MainMenu/FreePlayUI", "UI/MainMenu/DrumSetPlayUI"];
 
     /// <summary>The two tables that only the charts can fill: tone use counts and per-level statistics.</summary>
     private static void ReplaceDerivedTables(TableSet tables, IReadOnlyList<LevelPlan.Level> levels,

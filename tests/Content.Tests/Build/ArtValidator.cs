@@ -18,7 +18,7 @@ public static class ArtValidator
 {
     /// <summary>The window templates and the outlet names their code looks up; each window issue adds its own.</summary>
     public static IReadOnlyDictionary<string, string[]> WindowOutlets =>
-        MenuWindows.Outlets.Concat(StoreWindows.Outlets).Concat(SongWindows.Outlets).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
+        MenuWindows.Outlets.Concat(StoreWindows.Outlets).Concat(SongWindows.Outlets).Concat(FreePlayWindows.Outlets).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
 
     /// <summary>Row and card templates inside windows (by the window outlet naming them) and the outlet names their code looks up.</summary>
     public static IReadOnlyList<(string Window, string Item, string[] Names)> ItemOutlets => SongWindows.ItemOutlets;

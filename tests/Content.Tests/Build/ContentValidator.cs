@@ -78,6 +78,7 @@ public static class ContentValidator
             problems.AddRange(ProductProblems(Path.Combine(streaming, "ProductConfigs.xml"), tables.Rows("ProductChannelConfig").Select(r => r.GetProperty("productGameKey").GetString() ?? "")));
             problems.AddRange(ArtValidator.Check(built, tableDir.FullName));
             problems.AddRange(JudgingProblems(tables.Rows("SettingConfig").FirstOrDefault(), tables.Rows("GameModeConfig"), tables.Rows("PlayRateConfig")));
+            problems.AddRange(FreePlayKeyCheck.Problems(tables.Rows("FreePlayKeyConfig")));
             problems.AddRange(EffectTemplateProblems(tables.Rows("EffectConfig").Select(r => (r.GetProperty("id").GetInt32(), r.GetProperty("type").GetInt32(), r.GetProperty("res").GetString() ?? "")), built.Bundles.Keys));
         }
         finally

@@ -22,6 +22,8 @@ public static class ArtContent
         (MenuWindows.HomePath, MenuWindows.HomeUI),
         (StoreWindows.StorePath, StoreWindows.StoreUI),
         (StoreWindows.CurrencyPath, StoreWindows.GetCurrencyUI),
+        (FreePlayWindows.FreePlayPath, FreePlayWindows.FreePlayUI),
+        (FreePlayWindows.DrumSetPath, FreePlayWindows.DrumSetPlayUI),
     ];
 
     /// <summary>Table members that name sprites, with the atlas the game looks them up in.</summary>

@@ -197,6 +197,8 @@ public static class SpriteBook
             c.DrawRect(new SKRect(10, 0, 22, 32), p);
         }) { Border = new Vector4(0, 12, 0, 12) };
         yield return new(PublicIcon, "piano_strip", 256, 64, (c, _) => PianoGlyph(c, new SKRect(2, 2, 254, 62)));
+        // The free piano's overview strip: the whole 88-key keyboard, 52 white keys of 11 px, stretched to the strip.
+        yield return new(PublicIcon, "piano_strip_88", 576, 48, (c, _) => FullKeyboard(c, new SKRect(2, 2, 574, 46)));
         yield return new(PublicIcon, "piano_frame", 64, 64, (c, _) =>
         {
             using var s = Stroke(S.Cyan, 4);
@@ -419,6 +421,31 @@ public static class SpriteBook
         c.Restore();
         c.DrawRect(new SKRect(cx - size * 0.02f, cy - size * 0.75f, cx + size * 0.1f, cy + size * 0.5f), p);
         c.DrawPath(Polygon(new(cx + size * 0.1f, cy - size * 0.75f), new(cx + size * 0.6f, cy - size * 0.45f), new(cx + size * 0.6f, cy - size * 0.2f), new(cx + size * 0.1f, cy - size * 0.45f)), p);
+    }
+
+    /// <summary>The 88 keys from A0: a black key follows every white A, C, D, F and G but the last C.</summary>
+    private static void FullKeyboard(SKCanvas c, SKRect r)
+    {
+        const int whites = 52;
+        using var frame = Fill(S.NavyDeep);
+        c.DrawRect(r, frame);
+        var w = r.Width / whites;
+        using var white = Vertical(r, S.White, S.Lavender);
+        for (var k = 0; k < whites; k++)
+        {
+            c.DrawRect(new SKRect(r.Left + k * w + 0.5f, r.Top + 1, r.Left + (k + 1) * w - 0.5f, r.Bottom - 1), white);
+        }
+
+        using var black = Fill(S.Navy);
+        for (var k = 0; k < whites - 1; k++)
+        {
+            // White key k is A, B, C, D, E, F, G, A … from A0.
+            if ((k % 7) is 0 or 2 or 3 or 5 or 6)
+            {
+                var x = r.Left + (k + 1) * w;
+                c.DrawRect(new SKRect(x - w * 0.32f, r.Top + 1, x + w * 0.32f, r.Top + r.Height * 0.6f), black);
+            }
+        }
     }
 
     private static void PianoGlyph(SKCanvas c, SKRect r)

@@ -7,23 +7,16 @@ namespace Tonefall.ContentBuild.Scenes;
 
 /// <summary>
 /// Plain stand-ins for windows whose screens are not drawn in the art kit's look yet: a full-screen rectangle with
-/// an outlet component and the buttons that must be there to leave the window or that the guide leads through.
+/// an outlet component and the buttons the guide leads through.
 /// </summary>
 internal static class MenuStandIns
 {
-    // The free piano's and the drum set's windows need their back button to lead home.
-    private static readonly Dictionary<string, string[]> s_buttons = new(StringComparer.Ordinal)
-    {
-        ["UI/MainMenu/FreePlayUI"] = ["btnBack"],
-        ["UI/MainMenu/DrumSetPlayUI"] = ["btnBack"],
-    };
-
     public static SceneObject Window(string name)
     {
         var root = new SceneObject(name, rectTransform: true);
         var outlet = root.AddComponent<UIOutlet>();
         var path = "UI/MainMenu/" + name;
-        var buttons = Tables.GuideTableCheck.PendingWindowOutlets.GetValueOrDefault(path) ?? s_buttons.GetValueOrDefault(path) ?? [];
+        var buttons = Tables.GuideTableCheck.PendingWindowOutlets.GetValueOrDefault(path) ?? [];
         for (var i = 0; i < buttons.Length; i++)
         {
             var button = new SceneObject(buttons[i], rectTransform: true) { Layer = LayerMask.UI };

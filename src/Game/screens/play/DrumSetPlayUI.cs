@@ -5,7 +5,7 @@ using Tonefall.Engine.UI;
 
 namespace Proj_Zeze.UI.MainMenu;
 
-/// <summary>The window over the drum set: its only control leads back home.</summary>
+/// <summary>The window over the drum set: the drums are played in the scene; its one button leads back home.</summary>
 public sealed class DrumSetPlayUI : BaseUI
 {
     private Button? _btnBack;
@@ -13,8 +13,6 @@ public sealed class DrumSetPlayUI : BaseUI
     public DrumSetPlayUI()
     {
         UINode = EUINode.UIWindow;
-        OpenAnim = EUIAnim.None;
-        CloseAnim = EUIAnim.None;
     }
 
     protected override void InitializeComponent() => _btnBack = Get<Button>("btnBack");
@@ -27,7 +25,7 @@ public sealed class DrumSetPlayUI : BaseUI
         }
     }
 
-    public void btnBack_Click()
+    private void btnBack_Click()
     {
         AudioControl.I.PlayUISound(AudioDefine.close, AudioCompositeType.Parallel);
         LevelControl.I.LevelOver(false, true);
