@@ -278,8 +278,9 @@ public static class ContentBuilder
     /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
     public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
 
-    /// <summary>The windows the end of a level opens: revive, failure and result.</summary>
-    public static readonly string[] PlayTemplates = ["UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
+    /// <summary>The windows of a level: in-play display, level items, revive, failure and result.</summary>
+    public static readonly string[] PlayTemplates =
+        ["UI/MainMenu/MainUI", "UI/MainMenu/LevelFunItemUI", "UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
 
     /// <summary>One bundle per name, where the first of that name stood: a later bundle replaces an earlier stand-in.</summary>
     private static List<BundleContent> LastOfEachName(List<BundleContent> bundles)
