@@ -15,11 +15,15 @@ public abstract class PracticeTestBase : ModeTestBase
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>Run after the boot and before the selection (a row of the test's own, say).</summary>
+    protected Action? Arrange { get; set; }
+
     /// <summary>Loads the level, puts the hand-made notes on its keys and starts them; for the scored looks the item window closes first.</summary>
     protected TMode Start<TMode>(int levelId, GamePlayMode playMode, params (int Id, int Time, int Key, TouchToneType Type)[] notes)
         where TMode : PianoLaneModeBase
     {
         BootAndLeaveHome();
+        Arrange?.Invoke();
         var mode = Assert.IsType<TMode>(SelectAndWait(levelId, playMode));
         if (mode is not Mode_PausePlay)
         {
@@ -41,15 +45,40 @@ public abstract class PracticeTestBase : ModeTestBase
             key.StopTone();
         }
 
+        var lanes = mode as Mode_NoLineNoKeyLevelPlay;
+        lanes?.ModeMusicLevelConfigs.Clear();
+        lanes?.ModeMusicPlayConfigs.Clear();
         foreach (var (id, time, keyIndex, type) in notes)
         {
             var note = new LevelMusicConfig { id = id, time = time, toneId = tone.toneId, force = tone.force, lenth = 300 };
             var play = new MusicPlayConfig { id = id, playType = (int)type, toneIndex = keyIndex, KeyParam = type == TouchToneType.HoldLine ? 1000 : 0, KeyParam2 = type == TouchToneType.HoldLine ? 250 : 0 };
-            Key(mode, keyIndex).AddLevelMusicConfig(new(note, play));
+            if (lanes is not null)
+            {
+                lanes.ModeMusicLevelConfigs[id] = note;
+                lanes.ModeMusicPlayConfigs[id] = play;
+            }
+
+            if (mode.LevelToneKeys!.ContainsKey(keyIndex))
+            {
+                Key(mode, keyIndex).AddLevelMusicConfig(new(note, play));
+            }
         }
 
         mode.LevelStart();
         RunFramesOf(Frame, 1);
+    }
+
+    /// <summary>Puts a row of its own under the shipped level's arrangement id (the same id for narrow and wide screens).</summary>
+    protected static void UseRow(int levelId, string entries, double gap = 0.1, double offset = 0.1, string scale = "1;1;1")
+    {
+        var row = new KeyArrangeConfig
+        {
+            id = 70, keyCount = entries.Split(';').Length, keyArranges = entries, keyScale = scale, keyOffsetX = gap, perfectOffsetX = offset,
+            cameraView = 60, cameraPos = "0;8.13;-7.13", cameraRotate = "45;0;0", keyRotate = "0;0;0",
+        };
+        var config = ConfigMgr.Instance;
+        config.dicKeyArrange[config.GetKeyArrangeId(70)] = row;
+        config.dicLevel[levelId].keyArrangeId = 70;
     }
 
     protected static LevelToneKey Key(PlayModeBase mode, int index) => (LevelToneKey)mode.LevelToneKeys![index];
