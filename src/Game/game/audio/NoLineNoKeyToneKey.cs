@@ -18,7 +18,7 @@ public sealed class NoLineNoKeyToneKey : LevelToneKey
 
     public const float BarY = -0.2f;
 
-    private readonly Queue<(SceneObject Bar, int Type)> _bars = new();
+    private readonly Queue<(SceneObject Bar, int Type, int Frame)> _bars = new();
     private static readonly object[] s_noParams = [];
 
 #pragma warning disable CA1002, CA1051, IDE1006 // named as the mode's tools read them
@@ -121,16 +121,17 @@ public sealed class NoLineNoKeyToneKey : LevelToneKey
         }
 
         var fall = Time.DeltaTime * AudioConst.ToneBlockDropPosZ * 1000f / AudioConst.ToneBlockDropTime;
-        foreach (var (bar, _) in _bars)
+        foreach (var (bar, _, made) in _bars)
         {
-            if (!bar.IsDestroyed)
+            // A bar made this frame first moves in the next, as its blocks do.
+            if (!bar.IsDestroyed && made != Time.FrameCount)
             {
                 var p = bar.Transform.Position;
                 bar.Transform.Position = p with { Z = p.Z - fall };
             }
         }
 
-        var (oldest, type) = _bars.Peek();
+        var (oldest, type, _) = _bars.Peek();
         if (oldest.IsDestroyed || oldest.Transform.Position.Z < TouchConst.PerfectLine)
         {
             _bars.Dequeue();
@@ -204,7 +205,7 @@ public sealed class NoLineNoKeyToneKey : LevelToneKey
         bar.Transform.LocalScale = scale with { X = keyWeight.GetValueOrDefault() * (high - low) };
         var x = (lowKey.Transform.Position.X + highKey.Transform.Position.X) / 2f;
         bar.Transform.Position = new Vector3(x, BarY, AudioConst.ToneBlockDropPosZ);
-        _bars.Enqueue((bar, row.blockLineColorId));
+        _bars.Enqueue((bar, row.blockLineColorId, Time.FrameCount));
         toneBlockLines.Enqueue(bar);
     }
 
