@@ -69,16 +69,18 @@ public abstract class PracticeTestBase : ModeTestBase
     }
 
     /// <summary>Puts a row of its own under the shipped level's arrangement id (the same id for narrow and wide screens).</summary>
-    protected static void UseRow(int levelId, string entries, double gap = 0.1, double offset = 0.1, string scale = "1;1;1")
+    protected static int UseRow(int levelId, string entries, double gap = 0.1, double offset = 0.1, string scale = "1;1;1", int? keyCount = null)
     {
         var row = new KeyArrangeConfig
         {
-            id = 70, keyCount = entries.Split(';').Length, keyArranges = entries, keyScale = scale, keyOffsetX = gap, perfectOffsetX = offset,
+            id = 70, keyCount = keyCount ?? entries.Split(';').Length, keyArranges = entries, keyScale = scale, keyOffsetX = gap, perfectOffsetX = offset,
             cameraView = 60, cameraPos = "0;8.13;-7.13", cameraRotate = "45;0;0", keyRotate = "0;0;0",
         };
         var config = ConfigMgr.Instance;
-        config.dicKeyArrange[config.GetKeyArrangeId(70)] = row;
+        row.id = config.GetKeyArrangeId(70);
+        config.dicKeyArrange[row.id] = row;
         config.dicLevel[levelId].keyArrangeId = 70;
+        return row.id;
     }
 
     protected static LevelToneKey Key(PlayModeBase mode, int index) => (LevelToneKey)mode.LevelToneKeys![index];
