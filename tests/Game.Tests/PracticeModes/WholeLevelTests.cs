@@ -87,6 +87,25 @@ public sealed class WholeLevelTests : ModeTestBase
         Assert.Empty(ErrorLines);
     }
 
+    [Theory]
+    [InlineData(1253, GamePlayMode.NoLineKeyPlay, ScriptedPlayStyle.Never)]
+    [InlineData(1263, GamePlayMode.NoLineNoKeyPlay, ScriptedPlayStyle.Never)]
+    public void a_scored_look_player_who_never_touches_runs_out_of_health_and_gets_the_revive_window(int levelId, GamePlayMode playMode, ScriptedPlayStyle style)
+    {
+        BootAndLeaveHome();
+        var mode = SelectAndWait(levelId, playMode);
+        CloseItemWindow();
+        var player = Player(mode, style);
+
+        player.RunUntil(() => Open<ReliveUI>(), 40000, Frames(jitter: false));
+
+        var result = TouchControl.I.LevelDataPlaying!;
+        Assert.True(result.MissCount > 0);
+        Assert.Equal(0, result.PerfectCount + result.GreatCount + result.GoodCount);
+        Assert.False(TouchControl.I.ActiveUpdate || Level.ActiveUpdate);
+        Assert.DoesNotContain(nameof(SettleUI), Opened);
+    }
+
     [Fact]
     public void a_practice_player_who_never_touches_leaves_the_song_halted_at_its_first_note()
     {
