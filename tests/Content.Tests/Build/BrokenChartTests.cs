@@ -82,6 +82,25 @@ public sealed class BrokenChartTests
         Assert.Empty(ContentValidator.CheckChart("p", 2, 5, GoodNotes, [O(1, 11, 1, 0, 0)]));
         Assert.Contains(ContentValidator.CheckChart("l", 6, 5, GoodNotes, [O(1, 2, 1, 1000, 250)]), p => p.Contains("play type 2", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void arrangement_rows_the_lane_keyboards_cannot_lay_out_are_reported_for_their_levels()
+    {
+        var rows = new Dictionary<int, (int, string)>
+        {
+            [1] = (3, "4;4;4"), [1001] = (4, "4;4;4"),
+            [2] = (3, "0;4;4"),
+            [3] = (3, "4;0;0"),
+            [99] = (2, "0;0"),
+        };
+        var problems = ContentValidator.ArrangementProblems([(121, 2, 1), (151, 5, 2), (161, 6, 3), (163, 6, 7), (30, 3, 99), (111, 1, 1)], rows).ToList();
+
+        Assert.Equal(4, problems.Count);
+        Assert.Contains(problems, p => p.StartsWith("level 121 (mode 2): key arrangement 1001 cannot be laid out", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("level 151 (mode 5): key arrangement 2 ", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("level 161 (mode 6): key arrangement 3 ", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("level 111 (mode 1): key arrangement 1001 ", StringComparison.Ordinal));
+    }
 }
 
 /// <summary>

@@ -338,6 +338,8 @@ public static class ContentValidator
     private static void CheckLevels(BuiltContent built, TableChecker tables, List<string> problems)
     {
         var layouts = tables.Rows("KeyArrangeConfig").ToDictionary(r => r.Int("id"), r => r.Int("keyCount"));
+        var arrangements = tables.Rows("KeyArrangeConfig").ToDictionary(r => r.Int("id"), r => (r.Int("keyCount"), r.Str("keyArranges")));
+        problems.AddRange(ArrangementProblems(tables.Rows("LevelConfig").Select(l => (l.Int("id"), l.Int("playMode"), l.Int("keyArrangeId"))), arrangements));
         var noteTables = new Dictionary<int, List<LevelMusicConfig>?>();
         List<LevelMusicConfig>? Notes(int musicId)
         {
@@ -405,6 +407,32 @@ public static class ContentValidator
         foreach (var level in levels.Where(l => l.Int("playMode") is not (3 or 4) && !known.Contains(l.Int("difficultId"))))
         {
             yield return $"level {level.Int("id")}: difficulty {level.Int("difficultId")} has no PlayDifficultConfig record";
+        }
+    }
+
+    /// <summary>
+    /// The arrangement rows (and their narrow-screen twins, 1000 on) of the levels the lane keyboards build: each
+    /// must lay out, as the game refuses one that does not (an entry per key, white first and last, no two blacks).
+    /// </summary>
+    public static IEnumerable<string> ArrangementProblems(IEnumerable<(int Level, int Mode, int Arrange)> levels, IReadOnlyDictionary<int, (int KeyCount, string Entries)> rows)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        ArgumentNullException.ThrowIfNull(rows);
+        foreach (var (level, mode, arrange) in levels)
+        {
+            if (mode is not (0 or 1 or 2 or 5 or 6))
+            {
+                continue;
+            }
+
+            foreach (var id in new[] { arrange, arrange + 1000 })
+            {
+                if (rows.TryGetValue(id, out var row)
+                    && Proj_Zeze.Level.LevelKeyArrange.Refusal(row.KeyCount, Proj_Zeze.Level.LevelKeyArrange.ParseEntries(row.Entries)) is { } why)
+                {
+                    yield return $"level {level} (mode {mode}): key arrangement {id} cannot be laid out: {why}";
+                }
+            }
         }
     }
 

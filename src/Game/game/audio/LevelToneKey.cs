@@ -91,6 +91,12 @@ public class LevelToneKey : ToneKeyBase
     protected override void Update()
     {
         base.Update();
+        ReleaseStep();
+    }
+
+    /// <summary>The key's own step: line effects sized, then (while running) the clock advanced and due notes released.</summary>
+    protected void ReleaseStep()
+    {
         ApplyLineEffectWidths();
         if (!IsStartTone)
         {
@@ -99,14 +105,15 @@ public class LevelToneKey : ToneKeyBase
 
         AdvanceStartTimer(Time.DeltaTime);
         var songMs = StartTimerMs + AudioConst.ToneBlockDropTime;
-        while (toneMusicInfo.Count > 0 && songMs >= toneMusicInfo.Peek().Key.time)
+        // A key stopped during its releases releases nothing more this frame.
+        while (IsStartTone && toneMusicInfo.Count > 0 && songMs >= toneMusicInfo.Peek().Key.time)
         {
             InitToneBlock();
         }
     }
 
     /// <summary>Releases the oldest queued note as a block of its kind; a pair of another kind is dropped.</summary>
-    public void InitToneBlock()
+    public virtual void InitToneBlock()
     {
         var info = toneMusicInfo.Dequeue();
         ToneBlockBase block;
@@ -142,7 +149,14 @@ public class LevelToneKey : ToneKeyBase
         block.Init(this, info, ParamsFor(block, kind));
     }
 
-    private object[] ParamsFor(ToneBlockBase block, TouchToneType kind)
+    /// <summary>An ended click block of this key, or a new one.</summary>
+    protected ClickBlock TakeClickBlock() => _freeClicks.Count > 0 ? _freeClicks.Pop() : new ClickBlock();
+
+    /// <summary>An ended background block of this key, or a new one.</summary>
+    protected BackgroundBlock TakeBackgroundBlock() => _freeBackgrounds.Count > 0 ? _freeBackgrounds.Pop() : new BackgroundBlock();
+
+    /// <summary>The block's parameter list for its kind and this key's colour, kept from its last life when it matches.</summary>
+    protected object[] ParamsFor(ToneBlockBase block, TouchToneType kind)
     {
         // The same list serves the block's whole life, and every later life on this key: kind and key colour stay.
         var list = block.InitBlockParams;
@@ -168,7 +182,7 @@ public class LevelToneKey : ToneKeyBase
     /// Sounds the block's own note; a click or background block leaves its queue by identity, a hold stays until it
     /// goes. So a click missed behind a held line sounds itself and leaves the hold in place.
     /// </summary>
-    public void ToneBlockTouch(ToneBlockBase block, TouchToneType touchToneType, float audioForce)
+    public virtual void ToneBlockTouch(ToneBlockBase block, TouchToneType touchToneType, float audioForce)
     {
         ArgumentNullException.ThrowIfNull(block);
         switch (touchToneType)
@@ -206,6 +220,18 @@ public class LevelToneKey : ToneKeyBase
             return;
         }
 
+        if (PressAndStrike(touchPos))
+        {
+            SendGuideBreak();
+        }
+    }
+
+    /// <summary>
+    /// The key goes down with its touch and lane effects and strikes its oldest line block; true when that block was
+    /// struck (its hit effect shown).
+    /// </summary>
+    protected bool PressAndStrike(Vector3 touchPos)
+    {
         TouchDown();
         var effects = GameFrameEntry.GetModule<EffectModule>();
         effects.Show(EffectDefine.Game_Level_Key_Click, touchPos, null, -1, -1);
@@ -217,9 +243,17 @@ public class LevelToneKey : ToneKeyBase
         if (LineToneBlocks.Count > 0 && LineToneBlocks[0].Touch())
         {
             effects.Show(EffectDefine.Game_Level_Click_Right, new Vector3(x, 0f, 0.2f), null, -1, -1);
-            _breakArg[0] = s_detectBoxes[(int)TouchControl.I.PlayTouchDetectType];
-            MsgDispatcher.SendMessage(Guide_LearningLevel_Break, _breakArg);
+            return true;
         }
+
+        return false;
+    }
+
+    /// <summary>Tells the guide the judgement of the strike just made.</summary>
+    protected void SendGuideBreak()
+    {
+        _breakArg[0] = s_detectBoxes[(int)TouchControl.I.PlayTouchDetectType];
+        MsgDispatcher.SendMessage(Guide_LearningLevel_Break, _breakArg);
     }
 
     /// <summary>The key's song time in ms, from its clock summed in double.</summary>
@@ -255,7 +289,7 @@ public class LevelToneKey : ToneKeyBase
     internal void RemoveLineBlock(ToneBlockBase block) => LineToneBlocks.Remove(block);
 
     /// <summary>An ended block waits for the key's next note of its kind.</summary>
-    internal void RecycleBlock(ToneBlockBase block)
+    internal virtual void RecycleBlock(ToneBlockBase block)
     {
         switch (block)
         {

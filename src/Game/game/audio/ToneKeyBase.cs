@@ -132,7 +132,10 @@ public class ToneKeyBase : Behaviour
     }
 
     /// <summary>A finger is on the key in this frame.</summary>
-    public virtual void ToneKeyTouch(int touchFingerIndex, Vector3 touchPos, float touchPressure)
+    public virtual void ToneKeyTouch(int touchFingerIndex, Vector3 touchPos, float touchPressure) => MarkFinger(touchFingerIndex, touchPos, touchPressure);
+
+    /// <summary>Notes the finger on the key for this frame.</summary>
+    protected void MarkFinger(int touchFingerIndex, Vector3 touchPos, float touchPressure)
     {
         IsInTouch = true;
         if ((uint)touchFingerIndex < (uint)ToneKeyTouchs.Count)

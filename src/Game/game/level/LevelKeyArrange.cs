@@ -7,18 +7,24 @@ using Tonefall.Engine;
 namespace Proj_Zeze.Level;
 
 /// <summary>
-/// The piano keyboard of the scored and function modes, from one key-arrangement row: the scene camera placed and
-/// the guide camera aligned with it, white keys centred on x = 0 with black keys between their neighbours, a line
-/// between neighbouring white keys, the board, the perfect line, the two board lines and their effects.
+/// The piano keyboards of the lane modes, from one key-arrangement row and the mode's <see cref="KeyboardLayout"/>:
+/// the scene camera placed (the guide camera aligned with it, or the camera's first child switched off), white keys
+/// centred on x = 0 with black keys between their neighbours, and what the layout adds: key lines, pressed looks,
+/// board, perfect and flash lines, scene lines and effects.
 /// </summary>
 public static class LevelKeyArrange
 {
     public const string MusicKeyPatName = "MusicKeyPat";
+    public const string PressedSuffix = "_Down";
+
+    /// <summary>Builds the scored keyboard into the mode.</summary>
+    public static bool Build(PianoLaneModeBase mode, int keyArrangeId) => Build(mode, keyArrangeId, KeyboardLayout.Scored);
 
     /// <summary>Builds the keyboard into the mode; false, with the mode's load backed out, when the row is missing or cannot be laid out.</summary>
-    public static bool Build(PianoLaneModeBase mode, int keyArrangeId)
+    public static bool Build(PianoLaneModeBase mode, int keyArrangeId, KeyboardLayout layout)
     {
         ArgumentNullException.ThrowIfNull(mode);
+        ArgumentNullException.ThrowIfNull(layout);
         if (!ConfigMgr.Instance.dicKeyArrange.TryGetValue(keyArrangeId, out var row))
         {
             mode.FailLoad(string.Format(CultureInfo.InvariantCulture, "当前模式 {0} 不存在按键配置 {1}", GameDefine.PlayModule, keyArrangeId));
@@ -35,11 +41,11 @@ public static class LevelKeyArrange
 
         if (mode.ModeResource is not { } res)
         {
-            mode.FailLoad("资源类型: " + nameof(PlayModeResource) + " 错误");
+            mode.FailLoad("模式资源尚未加载: " + mode.GetType().Name);
             return false;
         }
 
-        PlaceCameras(mode, row);
+        PlaceCameras(mode, row, layout);
 
         var keys = mode.KeysForBuild();
         keys.Clear();
@@ -55,6 +61,20 @@ public static class LevelKeyArrange
         var g = (float)row.keyOffsetX;
         var offsetZ = (float)row.perfectOffsetX;
         CheckNotes(mode, n);
+
+        var whiteWidth = LevelConst.key_White_Weight;
+        var whiteDepth = LevelConst.key_White_Length;
+        var blackDepth = LevelConst.key_Black_Length;
+        if (layout.MeasureWhite)
+        {
+            if (MeshSize(res, KeyboardLayout.WhiteKeyType, layout) is not { } white)
+            {
+                mode.FailLoad(null);
+                return false;
+            }
+
+            (whiteWidth, whiteDepth) = (white.X, white.Z);
+        }
 
         var whites = 0;
         for (var p = 0; p < n; p++)
@@ -76,7 +96,7 @@ public static class LevelKeyArrange
 
             var holder = Holder(root, p + 1);
             holders[p] = holder;
-            if (Copy(res, entries[p], holder.Transform) is not { } key)
+            if (Copy(res, entries[p], holder.Transform, layout) is not { } key)
             {
                 mode.FailLoad(null);
                 return false;
@@ -84,13 +104,18 @@ public static class LevelKeyArrange
 
             key.Transform.LocalScale = s;
             key.Name = AudioConst.ToneKeyName + (j + 1).ToString(CultureInfo.InvariantCulture);
-            var x = (j - (whites - 1) / 2f) * (LevelConst.key_White_Weight + g);
-            key.Transform.LocalPosition = new Vector3(x, -0.1f, -0.5f * LevelConst.key_White_Length * s.Z - offsetZ);
-            var tone = key.AddComponent<LevelToneKey>();
-            tone.Init(p + 1, true, row);
-            if (p + 1 != n)
+            var x = (j - (whites - 1) / 2f) * (whiteWidth + g);
+            key.Transform.LocalPosition = new Vector3(x, layout.WhiteY, -0.5f * whiteDepth * s.Z - offsetZ);
+            if (AddKey(res, key, layout.WhitePressed, s, layout) is not { } tone)
             {
-                if (Copy(res, (int)PlayModeResourceType.ToneKeyLine, holder.Transform) is not { } line)
+                mode.FailLoad(null);
+                return false;
+            }
+
+            tone.Init(p + 1, true, row);
+            if (layout.KeyLine is { } lineType && p + 1 != n)
+            {
+                if (Copy(res, lineType, holder.Transform, layout) is not { } line)
                 {
                     mode.FailLoad(null);
                     return false;
@@ -103,6 +128,17 @@ public static class LevelKeyArrange
             j++;
         }
 
+        if (layout.MeasureBlack && entries.Take(n).Contains(0))
+        {
+            if (MeshSize(res, KeyboardLayout.BlackKeyType, layout) is not { } black)
+            {
+                mode.FailLoad(null);
+                return false;
+            }
+
+            blackDepth = black.Z;
+        }
+
         for (var p = 0; p < n; p++)
         {
             if (entries[p] != 0)
@@ -112,7 +148,7 @@ public static class LevelKeyArrange
 
             var holder = Holder(root, p + 1);
             holders[p] = holder;
-            if (Copy(res, (int)PlayModeResourceType.Key_Black, holder.Transform) is not { } key)
+            if (Copy(res, KeyboardLayout.BlackKeyType, holder.Transform, layout) is not { } key)
             {
                 mode.FailLoad(null);
                 return false;
@@ -121,8 +157,13 @@ public static class LevelKeyArrange
             key.Transform.LocalScale = s;
             key.Name = AudioConst.ToneKeyName + (p + 1).ToString(CultureInfo.InvariantCulture);
             var x = (keys[p].Transform.Position.X + keys[p + 2].Transform.Position.X) / 2f;
-            key.Transform.LocalPosition = new Vector3(x, -0.1f, -0.5f * LevelConst.key_Black_Length * s.Z - offsetZ);
-            var tone = key.AddComponent<LevelToneKey>();
+            key.Transform.LocalPosition = new Vector3(x, layout.BlackY, -0.5f * blackDepth * s.Z - offsetZ + layout.BlackShiftZ);
+            if (AddKey(res, key, layout.BlackPressed, s, layout) is not { } tone)
+            {
+                mode.FailLoad(null);
+                return false;
+            }
+
             tone.Init(p + 1, false, row);
             keys[p + 1] = tone;
         }
@@ -139,31 +180,41 @@ public static class LevelKeyArrange
             last = key;
         }
 
-        var w = last!.Transform.Position.X - first!.Transform.Position.X
-            + first.Transform.LocalScale.X * LevelConst.key_White_Weight + g * (whites - 1) / 1.5f;
-
-        var parts = new[]
+        var w = layout.Width(last!.Transform.Position.X - first!.Transform.Position.X, first.Transform.LocalScale.X * LevelConst.key_White_Weight, g, whites);
+        foreach (var part in layout.Parts)
         {
-            (Type: PlayModeResourceType.ToneKeyBoard, Scale: new Vector3(w, 1f, 2.8f), Position: new Vector3(0f, -0.05f, 12f)),
-            (Type: PlayModeResourceType.ToneKeyPerfectLine, Scale: new Vector3(0.9f * w, 1f, 1.5f), Position: new Vector3(0f, 0.1f, 0f)),
-            (Type: PlayModeResourceType.ToneKeyBoardLine, Scale: Vector3.One, Position: new Vector3(-0.5f * w, -0.05f, 12f)),
-            (Type: PlayModeResourceType.ToneKeyBoardLine, Scale: Vector3.One, Position: new Vector3(0.5f * w, -0.05f, 12f)),
-        };
-        foreach (var part in parts)
-        {
-            if (Copy(res, (int)part.Type, root.Transform) is not { } copy)
+            if (Copy(res, part.Type, root.Transform, layout) is not { } copy)
             {
                 mode.FailLoad(null);
                 return false;
             }
 
-            copy.Transform.LocalScale = part.Scale;
-            copy.Transform.LocalPosition = part.Position;
+            if (part.Scale is { } scale)
+            {
+                copy.Transform.LocalScale = scale(w);
+            }
+
+            var position = part.Position(w);
+            if (part.Role is KeyboardPartRole.SceneLineUp or KeyboardPartRole.SceneLineDown)
+            {
+                var depth = copy.GetComponentInChildren<SpriteRenderer>(true)?.Bounds.Size.Z ?? 0f;
+                position.Z += (part.Role == KeyboardPartRole.SceneLineUp ? 0.5f : -0.5f) * depth;
+            }
+
+            copy.Transform.LocalPosition = position;
+            if (part.Role == KeyboardPartRole.FlashLine)
+            {
+                copy.SetActive(false);
+            }
+
+            mode.KeyboardPartPlaced(part.Role, copy);
         }
 
-        EffectDefine.ShowEffectByAsset(EffectDefine.Scene_Game_Env1, Vector3.Zero, root.Transform);
-        EffectDefine.ShowEffectByAsset(EffectDefine.Scene_Borader_L, new Vector3(-0.5f * (w + 1.2f), 0f, 0f), root.Transform);
-        EffectDefine.ShowEffectByAsset(EffectDefine.Scene_Borader_R, new Vector3(0.5f * (w + 1.2f), 0f, 0f), root.Transform);
+        foreach (var effect in layout.Effects)
+        {
+            EffectDefine.ShowEffectByAsset(effect.Id, effect.Position(w), root.Transform);
+        }
+
         return true;
     }
 
@@ -181,8 +232,8 @@ public static class LevelKeyArrange
     }
 
     /// <summary>
-    /// Why a row cannot be laid out, or none: at least one key, an entry for every key, each 0 to 4, a white key
-    /// first and last, and a white key after every black one. Entries beyond the key count are not read.
+    /// Why a row cannot be laid out, or none: at least one key, exactly one entry per key, each 0 to 4, a white key
+    /// first and last, and a white key after every black one.
     /// </summary>
     public static string? Refusal(int keyCount, IReadOnlyList<int> entries)
     {
@@ -192,9 +243,9 @@ public static class LevelKeyArrange
             return "keyCount " + keyCount.ToString(CultureInfo.InvariantCulture) + " 小于 1";
         }
 
-        if (entries.Count < keyCount)
+        if (entries.Count != keyCount)
         {
-            return string.Format(CultureInfo.InvariantCulture, "只有 {0} 项, 少于 keyCount {1}", entries.Count, keyCount);
+            return string.Format(CultureInfo.InvariantCulture, "有 {0} 项, 与 keyCount {1} 不符", entries.Count, keyCount);
         }
 
         for (var p = 0; p < keyCount; p++)
@@ -214,7 +265,7 @@ public static class LevelKeyArrange
         return null;
     }
 
-    private static void PlaceCameras(PianoLaneModeBase mode, KeyArrangeConfig row)
+    private static void PlaceCameras(PianoLaneModeBase mode, KeyArrangeConfig row, KeyboardLayout layout)
     {
         if (mode.SceneCamera is not { } scene)
         {
@@ -226,7 +277,15 @@ public static class LevelKeyArrange
         scene.FieldOfView = (float)row.cameraView;
         scene.Transform.Position = LevelConst.GetVector3(row.cameraPos);
         scene.Transform.Rotation = Rotation.FromEuler(LevelConst.GetVector3(row.cameraRotate));
-        if (mode.GuideCamera is { } guide)
+        if (!layout.AlignGuideCamera)
+        {
+            // The modes without a guide camera switch off whatever the scene hangs under the camera.
+            if (scene.Transform.ChildCount > 0)
+            {
+                scene.Transform.GetChild(0).SceneObject.SetActive(false);
+            }
+        }
+        else if (mode.GuideCamera is { } guide)
         {
             guide.Orthographic = scene.Orthographic;
             guide.OrthographicSize = scene.OrthographicSize;
@@ -269,7 +328,7 @@ public static class LevelKeyArrange
         return holder;
     }
 
-    private static SceneObject? Copy(ResourceLoaderBase res, int type, Transform parent)
+    private static SceneObject? Copy(ResourceLoaderBase res, int type, Transform? parent, KeyboardLayout layout)
     {
         if (res.GetRes(type) is not { } info)
         {
@@ -278,11 +337,58 @@ public static class LevelKeyArrange
 
         if (info.Instantiate() is not { } copy)
         {
-            CLog.Error("资源类型: " + (PlayModeResourceType)type + " 错误");
+            CLog.Error("资源类型: " + layout.TypeName(type) + " 错误");
             return null;
         }
 
-        copy.Transform.SetParent(parent, false);
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, false);
+        }
+
         return copy;
+    }
+
+    /// <summary>The key component, with its pressed look (when the layout has one) set before the key is initialised.</summary>
+    private static LevelToneKey? AddKey(ResourceLoaderBase res, SceneObject key, int? pressedType, Vector3 scale, KeyboardLayout layout)
+    {
+        var tone = layout.AddKey(key);
+        if (pressedType is not { } type)
+        {
+            return tone;
+        }
+
+        if (Copy(res, type, key.Transform, layout) is not { } pressed)
+        {
+            return null;
+        }
+
+        pressed.Name = key.Name + PressedSuffix;
+        pressed.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        pressed.Transform.LocalScale = scale;
+        if (tone is NoLineKeyToneKey withLook)
+        {
+            withLook.toneKeyDown = pressed;
+        }
+
+        return tone;
+    }
+
+    /// <summary>The world size of the first mesh of a fresh copy of the template, which is destroyed again.</summary>
+    private static Vector3? MeshSize(ResourceLoaderBase res, int type, KeyboardLayout layout)
+    {
+        if (Copy(res, type, null, layout) is not { } copy)
+        {
+            return null;
+        }
+
+        var size = copy.GetComponentInChildren<MeshRenderer>(true)?.Bounds.Size;
+        EngineObject.Destroy(copy);
+        if (size is null)
+        {
+            CLog.Error("资源类型: " + layout.TypeName(type) + " 没有网格, 无法测量按键大小");
+        }
+
+        return size;
     }
 }

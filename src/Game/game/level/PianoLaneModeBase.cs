@@ -1,3 +1,4 @@
+using System.Collections;
 using GameFramework;
 using Proj_Zeze.Audio;
 using Proj_Zeze.Touch;
@@ -7,9 +8,10 @@ using Tonefall.Engine;
 namespace Proj_Zeze.Level;
 
 /// <summary>
-/// What the scored falling-block mode and the function mode share: the scene "LevelPlay" and its templates, both
-/// cameras, the level's tables and their pairing, the piano keyboard with its lanes, the hand-out of the notes to
-/// the keys, the start and end of play, and the pool of falling-block objects per block type and key colour.
+/// What the falling-block modes share (scored, function, pause-and-play, keys without lines, lanes only): the scene
+/// and its templates, the cameras, the level's tables and their pairing, the keyboard with its lanes (laid out by the
+/// mode's <see cref="Layout"/>), the hand-out of the notes to the keys, the scored play-pause routine, the start and
+/// end of play, and the pool of falling-block objects per block type and key colour.
 /// </summary>
 public abstract class PianoLaneModeBase : PlayModeBase
 {
@@ -36,32 +38,48 @@ public abstract class PianoLaneModeBase : PlayModeBase
         base.InitGameMode(levelId);
     }
 
-    /// <summary>Loads the scene "LevelPlay", then the mode's templates; templates loaded by an earlier level complete at once.</summary>
+    /// <summary>Blocks of each preloaded kind made before play.</summary>
+    public const int PreloadBlockCount = 15;
+
+    /// <summary>The scene the mode plays in.</summary>
+    protected virtual string SceneName => GameDefine.LevelPlaySceneName;
+
+    /// <summary>The keyboard the mode builds.</summary>
+    protected virtual KeyboardLayout Layout => KeyboardLayout.Scored;
+
+    /// <summary>Whether the mode uses the scene's guide camera.</summary>
+    protected virtual bool UsesGuideCamera => true;
+
+    /// <summary>The mode's template set.</summary>
+    protected virtual ResourceLoaderBase NewModeResource(Action loadOver, Action loadFail) => new PlayModeResource(loadOver, loadFail);
+
+    /// <summary>Loads the mode's scene, then its templates; templates loaded by an earlier level complete at once.</summary>
     public override void InitAudioOver()
     {
+        var scene = SceneName;
         var loaded = Step<ResourcesInfo?>(_ =>
         {
             // The scene loader answers even when the scene did not open (after its own error line).
-            if (SceneManager.ActiveScene.Name != GameDefine.LevelPlaySceneName)
+            if (SceneManager.ActiveScene.Name != scene)
             {
                 FailLoad(null);
                 return;
             }
 
-            ModeResource = new PlayModeResource(Step(ResourceLoadOver), Step(() => FailLoad(null)));
+            ModeResource = NewModeResource(Step(ResourceLoadOver), Step(() => FailLoad(null)));
             ModeResource.LoadOver();
         });
-        ResLoadHelper.LoadScene(GameDefine.LevelPlaySceneName, info => loaded(info), false, null);
+        ResLoadHelper.LoadScene(scene, info => loaded(info), false, null);
     }
 
     /// <summary>Cameras, a new key table, the level settled, the pair table emptied, then the note and operation tables.</summary>
     public override void ResourceLoadOver()
     {
         SceneCamera = SceneObject.Find(SceneCameraName)?.GetComponent<Camera>();
-        GuideCamera = SceneObject.Find(GuideCameraName)?.GetComponent<Camera>();
+        GuideCamera = UsesGuideCamera ? SceneObject.Find(GuideCameraName)?.GetComponent<Camera>() : null;
         if (!SceneCamera)
         {
-            FailLoad("场景 " + GameDefine.LevelPlaySceneName + " 中没有相机 " + SceneCameraName);
+            FailLoad("场景 " + SceneName + " 中没有相机 " + SceneCameraName);
             return;
         }
 
@@ -92,13 +110,95 @@ public abstract class PianoLaneModeBase : PlayModeBase
         }
     }
 
-    public override void InitKeyArrange(int keyArrangeId) => LevelKeyArrange.Build(this, keyArrangeId);
+    public override void InitKeyArrange(int keyArrangeId) => LevelKeyArrange.Build(this, keyArrangeId, Layout);
+
+    /// <summary>A part of the keyboard other than the keys has been placed; the modes with a perfect-line flash keep theirs.</summary>
+    protected internal virtual void KeyboardPartPlaced(KeyboardPartRole role, SceneObject part)
+    {
+    }
+
+    /// <summary>
+    /// Keys emptied, the judging given the level (its last pair is the last scored note, so before the background
+    /// notes), background notes, the notes to the keys, the in-play display and the level item window, the level
+    /// ready, the pool filled and the start reported. The level item window's closing starts the level.
+    /// </summary>
+    protected void InitScoredModeInfo()
+    {
+        StopKeys();
+        TouchControl.I.InitLevelTouch(LevelId);
+        AddBackgroundNotes();
+        HandNotesToKeys();
+        var ui = GameFrameEntry.GetModule<UIModule>();
+        ui.Show<MainUI>();
+        ui.Show<LevelFunItemUI>();
+        GameDefine.ShowUI<LoadingUI>(false);
+        LevelControl.I.IsSceneLoadOver = true;
+        ReloadToneBlocks();
+        ReportLevelStart();
+    }
+
+    /// <summary>
+    /// The scored play-pause routine: a resume shows the countdown and waits the start time; a first start waits the
+    /// lead-in (the start time less the part of the fall the show rate hides); a pause waits nothing. Then the keys
+    /// and touch reading.
+    /// </summary>
+    protected IEnumerator ScoredPlayPause(bool isPlay, bool isFirstStart)
+    {
+        if (LevelToneKeys is null)
+        {
+            yield break;
+        }
+
+        if (isPlay && !isFirstStart)
+        {
+            MsgDispatcher.SendMessage(GlobalEventType.MainUI_ShowStartReady);
+            yield return new WaitForSeconds(AudioConst.LevelStartTime / 1000f);
+        }
+        else if (isPlay)
+        {
+            var lead = AudioConst.LevelStartTime - (AudioConst.ToneBlockDropTime * (1f - AudioConst.GetPlayMode_AudioShowRate()));
+            if (lead > 0f)
+            {
+                yield return new WaitForSeconds(lead / 1000f);
+            }
+        }
+
+        StartPauseKeys(isPlay);
+        yield return null;
+    }
+
+    /// <summary>Makes the mode's preloaded blocks and gives them back, so the first seconds of play make few objects; none by default.</summary>
+    public virtual void ReloadToneBlocks()
+    {
+    }
+
+    /// <summary>Takes <see cref="PreloadBlockCount"/> blocks of each parameter list and gives them all back.</summary>
+    protected void PreloadBlocks(params object[][] kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        var got = new List<(SceneObject Block, object[] Params)>(PreloadBlockCount * kinds.Length);
+        for (var i = 0; i < PreloadBlockCount; i++)
+        {
+            foreach (var kind in kinds)
+            {
+                if (GetToneBlock(kind) is { } block)
+                {
+                    got.Add((block, kind));
+                }
+            }
+        }
+
+        foreach (var (block, blockParams) in got)
+        {
+            ReleaseToneBlock(block, blockParams);
+        }
+    }
 
     /// <summary>
     /// Queues every pair on its key in table order: a played note on the key of its number (or its error line, and
     /// the note is dropped), a background note on the first key.
     /// </summary>
-    protected void HandNotesToKeys()
+    protected virtual void HandNotesToKeys()
     {
         if (LevelToneKeys is not { Count: > 0 } keys || NowLevelMusicInfo is null)
         {
@@ -216,7 +316,7 @@ public abstract class PianoLaneModeBase : PlayModeBase
             }
         }
 
-        if (TemplateOf(type, isWhite) is not { } resType || ModeResource?.GetRes((int)resType)?.mainObject is not SceneObject template)
+        if (BlockTemplateOf(type, isWhite) is not { } resType || ModeResource?.GetRes(resType)?.mainObject is not SceneObject template)
         {
             return null;
         }
@@ -241,6 +341,12 @@ public abstract class PianoLaneModeBase : PlayModeBase
             QueueOf(type, isWhite).Enqueue(block);
         }
     }
+
+    /// <summary>The mode's template of a block type on a key colour; none for a type that draws no block.</summary>
+    protected virtual int? BlockTemplateOf(TouchToneType type, bool isWhiteKey) => (int?)TemplateOf(type, isWhiteKey);
+
+    /// <summary>Counts a block object made from a template.</summary>
+    protected void CountMade() => BlocksMade++;
 
     /// <summary>The template of a block type on a key colour; none for a type that draws no block.</summary>
     public static PlayModeResourceType? TemplateOf(TouchToneType type, bool isWhiteKey) => type switch

@@ -25,7 +25,8 @@ public readonly record struct FingerChange(int FingerId, bool Down, Vector2 Posi
 /// <summary>
 /// A player for tests and demonstrations: it touches every played note of a level at its key's collider centre,
 /// as the scene camera sees it, in the first frame that starts at or after the note's time (the key's clock before
-/// the frame), a finger per key of a chord, and keeps the key of a hold line held until the line has gone. A tap
+/// the frame; a practice note once its block waits at the line), a finger per key of a chord, and keeps the key of a
+/// hold line held until the line has gone. A tap
 /// is one frame long. Each frame, before the input is sampled, <see cref="Plan"/> says which fingers go down, move
 /// or lift.
 /// </summary>
@@ -63,7 +64,7 @@ public sealed class ScriptedPlayer
 
             // A hold is kept until its line has gone: its length and half a tick interval after the head.
             var holdMs = type == TouchToneType.HoldLine && play.KeyParam2 > 0 ? play.KeyParam + (play.KeyParam2 / 2) : 0;
-            _notes.Add(new Note(note.time + OffsetMs, play.toneIndex, holdMs));
+            _notes.Add(new Note(note.time + OffsetMs, play.toneIndex, holdMs, type == TouchToneType.PauseClick));
         }
 
         _notes.Sort(static (a, b) => a.TimeMs.CompareTo(b.TimeMs));
@@ -128,7 +129,7 @@ public sealed class ScriptedPlayer
                 continue;
             }
 
-            if (key.StartTimerSeconds * 1000.0 < note.TimeMs || _freeFingers.Count == 0)
+            if (!IsDue(note, key) || _freeFingers.Count == 0)
             {
                 break;
             }
@@ -159,6 +160,19 @@ public sealed class ScriptedPlayer
         return skipped;
     }
 
+    // A practice note played on time is struck once its block waits at the line (the song halted there) and touch is
+    // read; the key clocks stand still meanwhile, so the clock alone cannot tell.
+    private bool IsDue(Note note, ToneKeyBase key)
+    {
+        if (note.Halts && Style == ScriptedPlayStyle.OnTime)
+        {
+            // The key's oldest block must be this note's: a later note on the key waits for its own halt.
+            return TouchControl.I.ActiveUpdate && key is LevelToneKey { LineToneBlocks: [{ isInLine: false } oldest, ..] } && oldest.Note.time >= note.TimeMs;
+        }
+
+        return key.StartTimerSeconds * 1000.0 >= note.TimeMs;
+    }
+
     private double Clock(int keyIndex) => KeyOf(keyIndex)?.StartTimerSeconds * 1000.0 ?? double.MaxValue;
 
     private ToneKeyBase? KeyOf(int keyIndex) =>
@@ -177,7 +191,7 @@ public sealed class ScriptedPlayer
         return new Vector2(screen.X, screen.Y);
     }
 
-    private readonly record struct Note(double TimeMs, int Key, int HoldMs);
+    private readonly record struct Note(double TimeMs, int Key, int HoldMs, bool Halts);
 
     private readonly record struct Held(int Finger, int Key, double UntilMs);
 }
