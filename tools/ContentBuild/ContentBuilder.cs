@@ -159,9 +159,9 @@ public static class ContentBuilder
         bundles.Add(new BundleContent(ResNames.TemplateBundleKey(UIRootPath))
             .AddTemplate(ResNames.LastSegment(UIRootPath), FrameworkScenes.UIRoot));
 
-        // Bare stand-ins for the windows the start path, level loads and the store open, so that each finds its
-        // template until its own screen is built; the art kit's windows replace them (see below).
-        foreach (var window in StartTemplates.Concat(PlayTemplates).Concat(Scenes.StoreTemplates.Windows))
+        // Bare stand-ins for the windows the start path and level loads open, so that each finds its template until
+        // its own screen is built; the art kit's windows replace them (see below).
+        foreach (var window in StartTemplates.Concat(PlayTemplates).Concat(FreePlayTemplates))
         {
             bundles.Add(new BundleContent(ResNames.TemplateBundleKey(window)).AddTemplate(ResNames.LastSegment(window), () => Scenes.MenuStandIns.Window(ResNames.LastSegment(window))));
         }
@@ -306,8 +306,12 @@ public static class ContentBuilder
     /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
     public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
 
-    /// <summary>The windows the end of a level opens: revive, failure and result.</summary>
-    public static readonly string[] PlayTemplates = ["UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
+    /// <summary>The windows of a level: in-play display, level items, revive, failure and result.</summary>
+    public static readonly string[] PlayTemplates =
+        ["UI/MainMenu/MainUI", "UI/MainMenu/LevelFunItemUI", "UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
+
+    /// <summary>The windows over the free piano and the drum set.</summary>
+    public static readonly string[] FreePlayTemplates = ["UI/MainMenu/FreePlayUI", "UI/MainMenu/DrumSetPlayUI"];
 
     /// <summary>The two tables that only the charts can fill: tone use counts and per-level statistics.</summary>
     private static void ReplaceDerivedTables(TableSet tables, IReadOnlyList<LevelPlan.Level> levels,

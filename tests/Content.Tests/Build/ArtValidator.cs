@@ -17,7 +17,8 @@ namespace Tonefall.Tests.Build;
 public static class ArtValidator
 {
     /// <summary>The window templates and the outlet names their code looks up; each window issue adds its own.</summary>
-    public static IReadOnlyDictionary<string, string[]> WindowOutlets => MenuWindows.Outlets;
+    public static IReadOnlyDictionary<string, string[]> WindowOutlets =>
+        MenuWindows.Outlets.Concat(StoreWindows.Outlets).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
 
     public static List<string> Check(BuiltContent built, string tableFolder)
     {

@@ -206,6 +206,22 @@ public sealed class TableChecker
             }
         }
 
+        // The free piano's two keyboards must be ones it can lay out: one entry per key, black keys between whites.
+        foreach (var record in Rows("KeyArrangeConfig"))
+        {
+            if (record.TryGetProperty("id", out var id) && id.TryGetInt32(out var n) && n is 99 or 1099
+                && record.TryGetProperty("keyCount", out var count) && count.TryGetInt32(out var keyCount)
+                && record.TryGetProperty("keyArranges", out var arranges) && arranges.ValueKind == JsonValueKind.String)
+            {
+                var white = arranges.GetString()!.Split(';')
+                    .Select(e => int.TryParse(e, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v != 0).ToList();
+                if (Proj_Zeze.Level.Mode_FreePianoPlay.Refusal(keyCount, white) is { } why)
+                {
+                    problems.Add($"KeyArrangeConfig {n}: the free piano cannot lay it out: {why}");
+                }
+            }
+        }
+
         var texts = IdSet("LanguageConfig");
         foreach (var (table, fields) in TableSchema.Tables)
         {

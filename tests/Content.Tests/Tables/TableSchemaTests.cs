@@ -70,6 +70,22 @@ public sealed class TableSchemaTests : IDisposable
         Assert.Contains("KeyArrangeConfig 3: no narrow-screen layout 1003", problems);
     }
 
+    [Theory]
+    [InlineData("\"keyCount\": 88,", "\"keyCount\": 87,", "keyCount 87")]
+    [InlineData("\"keyArranges\": \"1;0;3;", "\"keyArranges\": \"0;1;3;", "第 1 项")]
+    public void a_free_piano_keyboard_the_mode_cannot_lay_out_is_reported(string from, string to, string why)
+    {
+        CopyShipped();
+        var path = Path.Combine(fixture, "KeyArrangeConfig.json");
+        var lines = File.ReadAllLines(path).Select(l => l.Contains("\"id\": 1099,", StringComparison.Ordinal) ? l.Replace(from, to, StringComparison.Ordinal) : l).ToList();
+        File.WriteAllLines(path, lines);
+
+        var problems = TableChecker.Load(fixture).Problems;
+
+        Assert.Contains(problems, p => p.StartsWith("KeyArrangeConfig 1099: the free piano cannot lay it out", StringComparison.Ordinal) && p.Contains(why, StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.StartsWith("KeyArrangeConfig 99:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void text_before_the_array_is_ignored_as_the_game_does()
     {

@@ -126,8 +126,6 @@ public sealed class MissingTemplateTests : GameHarness, IClassFixture<BrokenLane
     [InlineData(GamePlayMode.Func, "资源类型 Key_Black 的路径错误")]
     [InlineData(GamePlayMode.LevelPlay, "资源类型 Key_Black 的路径错误")]
     [InlineData(GamePlayMode.PausePlay, "游戏模式 PausePlay 加载失败")]
-    [InlineData(GamePlayMode.FreePianoPlay, "游戏模式 FreePianoPlay 加载失败")]
-    [InlineData(GamePlayMode.DrumSetPlay, "游戏模式 DrumSetPlay 加载失败")]
     [InlineData(GamePlayMode.NoLineKeyPlay, "游戏模式 NoLineKeyPlay 加载失败")]
     [InlineData(GamePlayMode.NoLineNoKeyPlay, "游戏模式 NoLineNoKeyPlay 加载失败")]
     public void a_mode_not_yet_playable_backs_out_instead_of_leaving_the_loading_window_up(GamePlayMode playMode, string error)

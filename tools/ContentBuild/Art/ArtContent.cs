@@ -20,6 +20,8 @@ public static class ArtContent
     [
         (MenuWindows.LoadingPath, MenuWindows.LoadingUI),
         (MenuWindows.HomePath, MenuWindows.HomeUI),
+        (StoreWindows.StorePath, StoreWindows.StoreUI),
+        (StoreWindows.CurrencyPath, StoreWindows.GetCurrencyUI),
     ];
 
     /// <summary>Table members that name sprites, with the atlas the game looks them up in.</summary>

@@ -208,9 +208,11 @@ public static class ModeTemplates
     {
         var colour = pressed ? (black ? ArtStyle.Violet : ArtStyle.Cyan) : black ? BlackKey : WhiteKey;
         var root = PianoKey(name, black, colour, collider: !pressed);
-        if (!black)
+        if (!black && !pressed)
         {
-            // The label plate is the key's first sprite child; the note name is drawn on it.
+            // The label plate is the key's first sprite child; the note name is drawn on it, as its child, so that
+            // it moves and keeps its shape with the plate when the keyboard is stretched. Pressed looks lie over
+            // the key and carry no plate of their own.
             var plate = new SceneObject("labelPlate");
             plate.Transform.SetParent(root.Transform, false);
             plate.Transform.LocalPosition = new Vector3(0f, 0.02f, -1.5f);
@@ -218,9 +220,8 @@ public static class ModeTemplates
             plate.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
             plate.AddComponent<SpriteRenderer>().Sprite = ArtKit.Ref(SpriteBook.Effect, "key_label", "template " + name);
             var label = new SceneObject("label");
-            label.Transform.SetParent(root.Transform, false);
-            label.Transform.LocalPosition = new Vector3(0f, 0.04f, -1.5f);
-            label.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            label.Transform.SetParent(plate.Transform, false);
+            label.Transform.LocalPosition = new Vector3(0f, 0f, -0.025f);
             var text = label.AddComponent<TextLabel3D>();
             text.CharacterSize = 0.25f;
             text.Anchor = TextAnchor3D.MiddleCenter;

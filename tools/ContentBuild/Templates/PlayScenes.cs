@@ -41,10 +41,11 @@ public static class PlayScenes
         camera.AddComponent<AudioListener>();
         roots.Add(camera);
 
-        if (scene == Proj_Zeze.GameDefine.LevelPlaySceneName)
+        if (scene is Proj_Zeze.GameDefine.LevelPlaySceneName or Proj_Zeze.GameDefine.FreePianoPlaySceneName)
         {
-            // Only the guide's layer, depth cleared, drawn in the UI between the guide's mask and its texts, so the
-            // highlighted keys show through the mask.
+            // The piano scenes share the camera rig; the free piano has no guide and switches it off. Only the guide's
+            // layer, depth cleared, drawn in the UI between the guide's mask and its texts, so the highlighted keys
+            // show through the mask.
             var guide = new SceneObject(GuideCameraName);
             guide.Transform.SetParent(camera.Transform, false);
             var g = guide.AddComponent<Camera>();

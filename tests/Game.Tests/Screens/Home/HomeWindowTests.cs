@@ -198,8 +198,7 @@ public sealed class HomeWindowTests : GameHarness
         }
 
         Assert.Same(home, ui.GetUI<HomeUI>());
-        // FREE-MODES-PENDING: the free piano and drum modes still back out once their samples are in.
-        Assert.DoesNotContain(ErrorLines, l => !l.EndsWith("加载失败", StringComparison.Ordinal));
+        Assert.Empty(ErrorLines);
     }
 }
 
