@@ -59,9 +59,11 @@ public static class GuideWindow
         var lines = Rect("guidePat", overlay, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         Name("guidePat", lines, "GameObject");
         var line = Rect("objLineText", lines, Centre, Centre, Vector2.Zero, LineSize);
-        var lineImage = Rect("imgLine", line, Centre, Centre, new Vector2(-(LineSize.X - LineImageSize.X) / 2f, 0f), LineImageSize);
+        // The pointer line is centred on the line's place, which the window sets half its width right of the pinned
+        // object, so it begins at the object; the label runs on to its right.
+        var lineImage = Rect("imgLine", line, Centre, Centre, Vector2.Zero, LineImageSize);
         Plate(lineImage, LineColor);
-        var lineText = Rect("textLine", line, Centre, Centre, new Vector2(LineImageSize.X / 2f, 0f), new Vector2(LineSize.X - LineImageSize.X, LineSize.Y));
+        var lineText = Rect("textLine", line, Centre, Centre, new Vector2(LineSize.X / 2f, 0f), new Vector2(LineSize.X - LineImageSize.X, LineSize.Y));
         Text(lineText, 28, TextAnchor.MiddleLeft, LineColor);
         Name("objLineText", line, "GameObject");
 
