@@ -17,6 +17,12 @@ public sealed class AppOptions
     /// <summary>Also write every log line to this file.</summary>
     public string? LogPath { get; private set; }
 
+    /// <summary>
+    /// The folder of the game's saved data and settings in place of the user's (the product's folder under the
+    /// application data folder); null for that default.
+    /// </summary>
+    public string? DataFolder { get; private set; }
+
     /// <summary>The steps of a window walk (see <see cref="Walk"/>); empty for none.</summary>
     public IReadOnlyList<string> Walk { get; private set; } = [];
 
@@ -68,6 +74,14 @@ public sealed class AppOptions
                     if (o.LogPath.Length == 0)
                     {
                         return (null, "--log needs a file name");
+                    }
+
+                    break;
+                case "--data":
+                    o.DataFolder = Next() ?? string.Empty;
+                    if (o.DataFolder.Length == 0)
+                    {
+                        return (null, "--data needs a folder");
                     }
 
                     break;

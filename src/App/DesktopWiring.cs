@@ -26,8 +26,9 @@ internal static class DesktopWiring
         }
 
         AudioSystem.Install(runtime, new RaylibAudioSink());
-        window.AddRenderer(new RaylibSceneRenderer());
-        UIRenderer.Install(runtime, window);
+        var scene = new RaylibSceneRenderer();
+        window.AddRenderer(scene);
+        UIRenderer.Install(runtime, window, scene);
 
         // Templates and scenes name the game's components, whichever demo or the game itself runs.
         ComponentTypes.RegisterAssembly(typeof(GameFrameworkLoad).Assembly);

@@ -11,7 +11,7 @@ public static class Program
         if (options is null)
         {
             Console.Error.WriteLine("Tonefall: " + error);
-            Console.Error.WriteLine("usage: Tonefall [--frames N] [--screenshot FILE.png] [--log FILE] [--demo keys|ui|sound|host|widgets|confirm|art] [--walk STEP,...] [--mode N --level ID [--autoplay]]");
+            Console.Error.WriteLine("usage: Tonefall [--frames N] [--screenshot FILE.png] [--log FILE] [--data FOLDER] [--demo keys|ui|sound|host|widgets|confirm|art] [--walk STEP,...] [--mode N --level ID [--autoplay]]");
             return 2;
         }
 
@@ -20,6 +20,7 @@ public static class Program
         {
             ProductName = GameFramework.ResNames.DesktopMineGameName,
             HasWindow = true,
+            DataFolder = options.DataFolder is null ? null : Path.GetFullPath(options.DataFolder),
             StreamingFolder = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
             BuiltinFolder = Path.Combine(AppContext.BaseDirectory, "Builtin"),
         });

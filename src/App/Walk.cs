@@ -9,8 +9,9 @@ namespace Tonefall.App;
 /// <summary>
 /// A scripted walk through the game's windows for window smoke runs, one step at a time: a window path to touch
 /// ("HomeUI/btnMode_LevelPlay", touched at its centre through the real input once nothing covers it),
-/// "wait:Window" (until the window is open and shown), "key:Name" (one press of an engine key), "sleep:Seconds"
-/// and "shot" (writes the screenshot and quits). A step that cannot be done in time logs an error and quits.
+/// "wait:Window" (until the window is open and shown), "key:Name" (one press of an engine key), "tap:X;Y" (one touch
+/// wherever it lands, at fractions of the screen's width and height from the top-left), "sleep:Seconds" and "shot"
+/// (writes the screenshot and quits). A step that cannot be done in time logs an error and quits.
 /// </summary>
 internal sealed class Walk
 {
@@ -51,6 +52,11 @@ internal sealed class Walk
                 && (!float.TryParse(step[6..], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !float.IsFinite(s)))
             {
                 return $"--walk: '{step[6..]}' is not a number of seconds";
+            }
+
+            if (step.StartsWith("tap:", StringComparison.Ordinal) && TapFractions(step) is null)
+            {
+                return $"--walk: '{step[4..]}' is not two fractions of the screen, X;Y from 0 to 1";
             }
 
             if (step.StartsWith("wait:", StringComparison.Ordinal) && step.Length == 5)
@@ -118,6 +124,11 @@ internal sealed class Walk
         {
             _input.Press(Enum.Parse<KeyCode>(step[4..]));
         }
+        else if (step.StartsWith("tap:", StringComparison.Ordinal) && TapFractions(step) is { } at)
+        {
+            // Screen points have their origin at the bottom-left.
+            _input.Tap(new Vector2(at.X * Screen.Width, (1f - at.Y) * Screen.Height));
+        }
         else if (step == "shot")
         {
             _window.ScreenshotAndQuit();
@@ -132,7 +143,7 @@ internal sealed class Walk
             return Time.RealtimeSinceStartup >= _sleepUntil;
         }
 
-        if (step.StartsWith("key:", StringComparison.Ordinal))
+        if (step.StartsWith("key:", StringComparison.Ordinal) || step.StartsWith("tap:", StringComparison.Ordinal))
         {
             return _input.Idle;
         }
@@ -159,6 +170,17 @@ internal sealed class Walk
         }
 
         return false;
+    }
+
+    /// <summary>The X;Y of a "tap:" step, each a fraction from 0 to 1; null when it is not that.</summary>
+    private static Vector2? TapFractions(string step)
+    {
+        var parts = step[4..].Split(';');
+        return parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && x is >= 0f and <= 1f
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) && y is >= 0f and <= 1f
+            ? new Vector2(x, y)
+            : null;
     }
 
     private static string Why(string step)

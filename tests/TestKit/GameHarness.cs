@@ -24,9 +24,21 @@ public class GameHarness : IDisposable
         Log.StartCapture();
         Runner = HeadlessRunner.Create(dataFolder: dataFolder, streamingFolder: streamingFolder, builtinFolder: builtinFolder, startUtc: startUtc);
         Host = new ScriptedHost().Install();
+
+        // At the start and the end of every frame, however the test starts the game: the home window decides frames
+        // after the data is read.
+        Runner.Runtime.Frame.AddHook(FramePhase.Input, MarkGuideOver);
+        Runner.Runtime.Frame.AddHook(FramePhase.LateUpdate, MarkGuideOver);
     }
 
     public HeadlessRunner Runner { get; }
+
+    /// <summary>
+    /// Boots as a later start does: the learning level's guide counts as over from the moment the game's data is
+    /// read (in memory; the data folder is left as it is), so the home window stays. True by default, as every test
+    /// written before the guide's first-start entry expects; false for a first start on a fresh data folder.
+    /// </summary>
+    public bool BootWithGuideOver { get; set; } = true;
 
     public ManualClock Clock => Runner.Clock;
 
@@ -70,6 +82,24 @@ public class GameHarness : IDisposable
             () => SceneManager.ActiveScene.Name == GameConst.MineGameMainScene && SceneObject.Find(GameConst.MineGameMainScene) is not null,
             frameLimit,
             "the game's main scene to open");
+    }
+
+    // Marks every module of the guide over in the data read at start, once; later reads (a test's own) are left alone.
+    private Proj_Zeze.Guide.GuideManager? _marked;
+
+    private void MarkGuideOver()
+    {
+        if (!BootWithGuideOver || DataManagerPool.Instance.Managers.GetValueOrDefault(typeof(Proj_Zeze.Guide.GuideManager)) is not Proj_Zeze.Guide.GuideManager guide
+            || ReferenceEquals(_marked, guide))
+        {
+            return;
+        }
+
+        _marked = guide;
+        foreach (var data in guide.GuideModuleDatas.Values)
+        {
+            data.IsOver = true;
+        }
     }
 
     /// <summary>

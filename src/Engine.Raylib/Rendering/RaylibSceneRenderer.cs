@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Tonefall.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace Tonefall.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws the 3D scene: every enabled camera by depth, each with its clear flags, its culling mask and its own
-/// projection; opaque renderers first, then transparent ones back to front without depth writes.
+/// projection; opaque renderers first, then transparent ones back to front without depth writes. Cameras with a
+/// place in the UI are left to the UI renderer, which draws them through <see cref="DrawInUI"/>.
 /// This is the one place where the game's left-handed frame becomes raylib's right-handed one: the view matrix
 /// negates z, and nothing else converts.
 /// </summary>
@@ -37,10 +39,16 @@ public sealed class RaylibSceneRenderer : IRenderer, IDisposable
         }
 
         GpuTextures.ReleaseCollected();
+
+        // The UI pass decides which cameras it draws; it must have run for this frame before the scene leaves them out.
+        UISystem.Current?.EnsureUpToDate();
         var cameras = Camera.AllCameras;
         for (var i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(cameras[i]);
+            if (!UISystem.DrawsWithUI(cameras[i]))
+            {
+                DrawCamera(cameras[i], cameras[i].ClearFlags);
+            }
         }
 
         FramesDrawn++;
@@ -77,10 +85,26 @@ public sealed class RaylibSceneRenderer : IRenderer, IDisposable
         return m;
     }
 
-    private void DrawCamera(Camera camera)
+    /// <summary>
+    /// Draws a camera at its place in the UI: over what the UI drew so far, depth cleared first, whatever its clear
+    /// flags say. The caller restores its own drawing state afterwards.
+    /// </summary>
+    public void DrawInUI(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (_disposed || camera.IsDestroyed)
+        {
+            return;
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        DrawCamera(camera, CameraClearFlags.Depth);
+    }
+
+    private void DrawCamera(Camera camera, CameraClearFlags clear)
     {
         Rlgl.DrawRenderBatchActive();
-        switch (camera.ClearFlags)
+        switch (clear)
         {
             case CameraClearFlags.SolidColor:
                 Rl.ClearBackground(ToRaylib(camera.BackgroundColor));

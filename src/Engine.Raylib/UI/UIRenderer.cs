@@ -6,7 +6,8 @@ namespace Tonefall.Engine.RaylibBackend;
 /// <summary>
 /// Draws the UI's draw list over the 3D scene: screen-space triangles in sorting order, each batch with its
 /// texture (from the window's shared <see cref="GpuTextures"/>), its clip rectangle as a scissor (a batch drawn outside the masks: once per part around the excluded rectangle), and the gray,
-/// mark-gray, light ("_Bright") or flash effect as a shader.
+/// mark-gray, light ("_Bright") or flash effect as a shader. A camera placed in the UI is drawn by the scene
+/// renderer where the draw list holds it, and the UI goes on over it.
 /// </summary>
 public sealed class UIRenderer : IRenderer, IDisposable
 {
@@ -19,22 +20,27 @@ public sealed class UIRenderer : IRenderer, IDisposable
     private readonly RaylibFontService? _fonts;
     private readonly UIShaders _shaders = new();
     private readonly ImmediateDrawer _immediate;
+    private readonly RaylibSceneRenderer? _scene;
 
-    public UIRenderer(RaylibFontService? fonts = null)
+    public UIRenderer(RaylibFontService? fonts = null, RaylibSceneRenderer? scene = null)
     {
         _fonts = fonts;
+        _scene = scene;
         _immediate = new ImmediateDrawer(fonts);
     }
 
-    /// <summary>Installs the raylib font service in the runtime and adds the UI renderer to the window (after the 3D one).</summary>
-    public static UIRenderer Install(EngineRuntime runtime, RaylibWindow window)
+    /// <summary>
+    /// Installs the raylib font service in the runtime and adds the UI renderer to the window (after the 3D one);
+    /// <paramref name="scene"/> draws the cameras placed in the UI.
+    /// </summary>
+    public static UIRenderer Install(EngineRuntime runtime, RaylibWindow window, RaylibSceneRenderer? scene = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(window);
         var fonts = new RaylibFontService(runtime.BuiltinFolder);
         FontServices.Install(runtime, fonts);
         UISystem.Ensure(runtime);
-        var renderer = new UIRenderer(fonts);
+        var renderer = new UIRenderer(fonts, scene);
         window.AddRenderer(renderer);
         return renderer;
     }
@@ -69,6 +75,15 @@ public sealed class UIRenderer : IRenderer, IDisposable
         var indices = list.Indices;
         foreach (var batch in list.Batches)
         {
+            if (batch.Camera is { } camera)
+            {
+                Rlgl.DrawRenderBatchActive();
+                _scene?.DrawInUI(camera);
+                Rlgl.DisableDepthTest();
+                Rlgl.DisableBackfaceCulling();
+                continue;
+            }
+
             if (batch.ClipMode == UIClipMode.OutsideMasks)
             {
                 DrawOutside(batch, vertices, indices, height);

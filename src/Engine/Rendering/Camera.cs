@@ -16,7 +16,9 @@ public enum CameraClearFlags
 
 /// <summary>
 /// Looks along its object's forward (+z) from the object's world position. Cameras draw by depth (lowest first),
-/// each only the renderers whose layer is in its culling mask.
+/// each only the renderers whose layer is in its culling mask. A camera given a place in the UI
+/// (<see cref="DrawsInUI"/>) draws there instead, between the UI's canvases and effects by sorting layer and order,
+/// over a cleared depth buffer: 3D objects on its layers show over the UI below that place and under the UI above.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -48,6 +50,15 @@ public sealed class Camera : Behaviour
 
     [SerializeField]
     private CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+
+    [SerializeField]
+    private bool drawsInUI;
+
+    [SerializeField]
+    private int uiSortingLayerID;
+
+    [SerializeField]
+    private int uiSortingOrder;
 
     private RenderWorld? _world;
 
@@ -138,6 +149,54 @@ public sealed class Camera : Behaviour
         set => clearFlags = value;
     }
 
+    /// <summary>
+    /// Draws at its place in the UI's draw order (<see cref="UISortingLayerName"/>, <see cref="UISortingOrder"/>)
+    /// rather than with the other cameras by depth; after every canvas and effect of the same layer and order. Its
+    /// clear flags do not apply there: it clears depth only.
+    /// </summary>
+    public bool DrawsInUI
+    {
+        get => drawsInUI;
+        set
+        {
+            if (drawsInUI != value)
+            {
+                drawsInUI = value;
+                UI.UISystem.MarkLayoutChanged();
+            }
+        }
+    }
+
+    public int UISortingLayerID
+    {
+        get => uiSortingLayerID;
+        set
+        {
+            uiSortingLayerID = value;
+            UI.UISystem.MarkLayoutChanged();
+        }
+    }
+
+    /// <summary>The sorting layer of its place in the UI; an unknown name is "Default".</summary>
+    public string UISortingLayerName
+    {
+        get => SortingLayer.IdToName(uiSortingLayerID);
+        set => UISortingLayerID = Math.Max(SortingLayer.NameToId(value), 0);
+    }
+
+    public int UISortingOrder
+    {
+        get => uiSortingOrder;
+        set
+        {
+            uiSortingOrder = value;
+            UI.UISystem.MarkLayoutChanged();
+        }
+    }
+
+    /// <summary>Set by the UI pass on the cameras it placed in its draw list; the scene pass leaves them out.</summary>
+    public bool IsDrawnByUI { get; internal set; }
+
     public int PixelWidth => Screen.Width;
 
     public int PixelHeight => Screen.Height;
@@ -179,12 +238,20 @@ public sealed class Camera : Behaviour
     {
         _world = RenderWorld.Of(SceneObject.Runtime);
         _world.Add(this);
+        if (drawsInUI)
+        {
+            UI.UISystem.MarkLayoutChanged();
+        }
     }
 
     protected override void OnDisable()
     {
         _world?.Remove(this);
         _world = null;
+        if (drawsInUI)
+        {
+            UI.UISystem.MarkLayoutChanged();
+        }
     }
 
     private static Vector2 ScreenSize => new(Screen.Width, Screen.Height);

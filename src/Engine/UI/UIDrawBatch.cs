@@ -27,4 +27,7 @@ public struct UIDrawBatch
 
     /// <summary>The effect renderer that started the batch, if any.</summary>
     public Renderer? Renderer;
+
+    /// <summary>A camera drawn at this place in the UI (the batch holds no triangles), if any.</summary>
+    public Camera? Camera;
 }

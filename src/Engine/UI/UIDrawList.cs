@@ -91,6 +91,12 @@ public sealed class UIDrawList
         }
     }
 
+    /// <summary>A camera's place: the back end draws that camera's scene here, between the batches before and after.</summary>
+    internal void AppendCamera(Camera camera)
+    {
+        _batches.Add(new UIDrawBatch { Camera = camera, IndexStart = IndexCount, IndexCount = 0 });
+    }
+
     private void AddToBatch(
         Graphic? g, Renderer? r, Texture2D? texture, Material? material, bool clipped, Rect clip, Rect uvBounds, int start,
         UIClipMode mode = UIClipMode.Inside, Rect excluded = default)
@@ -100,7 +106,7 @@ public sealed class UIDrawList
         if (n > 0)
         {
             var last = _batches[n - 1];
-            if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Material, material) && last.Clipped == clipped &&
+            if (last.Camera is null && ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Material, material) && last.Clipped == clipped &&
                 (!clipped || last.Clip == clip) && last.ClipMode == mode && (mode == UIClipMode.Inside || last.Excluded == excluded) && (material is null || material.Shader != ShaderKind.Flash) &&
                 last.IndexStart + last.IndexCount == start)
             {

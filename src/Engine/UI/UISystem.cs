@@ -10,6 +10,8 @@ namespace Tonefall.Engine.UI;
 /// Flat renderers under a canvas (sprites and quads of effects) are drawn with the UI, sorted by the same key as
 /// canvases: sorting layer rank, then sorting order, then hierarchy order. While any is shown the draw order is
 /// rebuilt every frame, since effects animate without telling the UI.
+/// Cameras given a place in the UI (<see cref="Camera.DrawsInUI"/>) sort by the same key, after the canvases and
+/// effects of their layer and order; the back end draws the camera's scene where the draw list holds it.
 /// </summary>
 public sealed class UISystem
 {
@@ -37,6 +39,7 @@ public sealed class UISystem
     private readonly List<int> _ordered = new(256);
     private readonly List<Graphic> _tinting = new();
     private readonly List<Renderer> _effects = new(16);
+    private readonly List<Camera> _cameras = new(2);
     private int _rendererCount;
     private int _hierarchyCounter;
     private int _tintFrame = -1;
@@ -114,6 +117,14 @@ public sealed class UISystem
 
     /// <summary>Whether the renderer was drawn with the UI in the last pass (the 3D pass leaves such renderers out).</summary>
     public static bool DrawsWithUI(Renderer renderer) => renderer.DrawnByUI;
+
+    /// <summary>Whether the camera draws at its place in the UI's draw list (the scene pass leaves it out).</summary>
+    public static bool DrawsWithUI(Camera camera) => camera.IsDrawnByUI;
+
+    // Entries of the draw order below zero stand for an effect (even) or a camera (odd), by index.
+    private static int EffectMark(int index) => ~(index * 2);
+
+    private static int CameraMark(int index) => ~((index * 2) + 1);
 
     private int RendererCount() => _runtime.GetService<RenderWorld>()?.Renderers.Count ?? 0;
 
@@ -327,6 +338,12 @@ public sealed class UISystem
         }
 
         _effects.Clear();
+        foreach (var c in _cameras)
+        {
+            c.IsDrawnByUI = false;
+        }
+
+        _cameras.Clear();
         _rendererCount = RendererCount();
         _groups.Clear();
         _pending.Clear();
@@ -350,6 +367,7 @@ public sealed class UISystem
             _groups.Add(new SortGroup(SortingLayer.GetLayerValueFromId(layerId), order, pc.HierarchyIndex, start, _entries.Count - start));
         }
 
+        CollectCameras();
         _groups.Sort(GroupOrder);
         _ordered.Clear();
         foreach (var grp in _groups)
@@ -449,7 +467,7 @@ public sealed class UISystem
                 // An effect's renderer sorts on its own key; like a particle effect, it ignores masks and group alpha.
                 r.DrawnByUI = true;
                 _effects.Add(r);
-                _groups.Add(new SortGroup(SortingLayer.GetLayerValueFromId(r.SortingLayerID), r.SortingOrder, index, ~(_effects.Count - 1), 1));
+                _groups.Add(new SortGroup(SortingLayer.GetLayerValueFromId(r.SortingLayerID), r.SortingOrder, index, EffectMark(_effects.Count - 1), 1));
             }
         }
 
@@ -477,6 +495,30 @@ public sealed class UISystem
         }
     }
 
+    // The enabled cameras with a place in the UI, in depth order; past every hierarchy index, so after the canvases
+    // and effects of their layer and order.
+    private void CollectCameras()
+    {
+        if (_runtime.GetService<RenderWorld>() is not { } world)
+        {
+            return;
+        }
+
+        var cameras = world.CamerasByDepth;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (!c.DrawsInUI || c.IsDestroyed || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            c.IsDrawnByUI = true;
+            _cameras.Add(c);
+            _groups.Add(new SortGroup(SortingLayer.GetLayerValueFromId(c.UISortingLayerID), c.UISortingOrder, int.MaxValue - cameras.Count + i, CameraMark(_cameras.Count - 1), 1));
+        }
+    }
+
     private void BuildDrawList()
     {
         var dl = DrawList;
@@ -485,7 +527,16 @@ public sealed class UISystem
         {
             if (idx < 0)
             {
-                AppendRenderer(dl, _effects[~idx]);
+                var k = ~idx;
+                if ((k & 1) == 0)
+                {
+                    AppendRenderer(dl, _effects[k / 2]);
+                }
+                else
+                {
+                    dl.AppendCamera(_cameras[k / 2]);
+                }
+
                 continue;
             }
 

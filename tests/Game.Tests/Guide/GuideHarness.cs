@@ -75,6 +75,10 @@ public abstract class GuideHarness : GameHarness
     {
         Boot();
         RunUntil(() => MineGameMain.EnterGame && UI.IsRootReady, 600, "the game to start");
+
+        // The home window's offer of the guide at the start is over before the test's own table comes in.
+        WaitForWindow(nameof(HomeUI));
+        WaitForWindow(nameof(LoadingUI), visible: false);
         UseTable(rows);
         GuideControl.I.Level = Level;
         MsgDispatcher.AddEventListener(GlobalEventType.GuideUI_ShowGuideConfig, _onShow);

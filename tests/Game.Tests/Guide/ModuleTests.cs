@@ -51,6 +51,35 @@ public sealed class ModuleTests : GuideHarness
     }
 
     [Fact]
+    public void a_learning_level_that_backs_out_of_its_load_leaves_the_guide_unstarted_and_no_later_level_opens_it()
+    {
+        StartGame(ClickThenWait);
+        Level.ReadyOnSelect = false;
+        Assert.True(Guide.StartLearningLevelGuide(false));
+        Frames(0.5f);
+
+        // The load backs out, as a failed scene or table does; the player goes on to a normal level, which loads.
+        Level.LevelOver(false, false);
+        Frames(0.5f);
+        Assert.Equal(GamePlayMode.LevelPlay, GameDefine.PlayModule);
+        Level.SelectLevel(113);
+        Level.IsSceneLoadOver = true;
+        Frames(2f);
+
+        Assert.Null(Window);
+        Assert.Null(Guide.GuideModuleId);
+        Assert.False(Guide.ActiveUpdate);
+        Assert.Empty(Shown);
+        Assert.False(Saved.IsOver);
+
+        // Not saved over: offered again, and this time it runs.
+        Level.ReadyOnSelect = true;
+        Assert.True(Guide.StartLearningLevelGuide(false));
+        RunUntil(() => Guide.GuideModuleId is not null, 300, "the guide module to start");
+        Assert.NotNull(Window);
+    }
+
+    [Fact]
     public void the_saved_file_is_enciphered_and_reads_back_as_the_modules_progress()
     {
         StartGame(ClickThenWait);

@@ -8,12 +8,16 @@ namespace Tonefall.ContentBuild.Templates;
 
 /// <summary>
 /// The guide window's template "UI/MainMenu/GuideUI": a dimming mask that lets touches through to the level,
-/// the parent of the text lines with the hidden line template, the detail panel, the finger, the song name and
-/// the skip button. Plain coloured plates until the window kit's sprites take over.
+/// then a nested canvas sorted over the level's guide camera (which draws the highlighted keys over the mask) with
+/// the parent of the text lines and the hidden line template, the detail panel, the finger, the song name and the
+/// skip button. Plain coloured plates until the window kit's sprites take over.
 /// </summary>
 public static class GuideWindow
 {
     public const string Path = "UI/MainMenu/GuideUI";
+
+    /// <summary>The nested canvas over the highlighted keys.</summary>
+    public const string OverlayName = "objGuideTop";
 
     /// <summary>The outlet names the window looks up.</summary>
     public static readonly string[] Outlets = ["imgMask", "guidePat", "objLineText", "textDetail", "ImgFinger", "textLevelName", "btnJump", "objMusicInfo"];
@@ -46,33 +50,41 @@ public static class GuideWindow
         Plate(mask, MaskColor);
         Name("imgMask", mask, nameof(Image));
 
-        var lines = Rect("guidePat", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var overlay = Rect(OverlayName, root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingLayerName = SortingLayer.DefaultName;
+        canvas.SortingOrder = Proj_Zeze.UI.MainMenu.GuideUI.OverlaySortingOrder;
+
+        var lines = Rect("guidePat", overlay, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         Name("guidePat", lines, "GameObject");
         var line = Rect("objLineText", lines, Centre, Centre, Vector2.Zero, LineSize);
-        var lineImage = Rect("imgLine", line, Centre, Centre, new Vector2(-(LineSize.X - LineImageSize.X) / 2f, 0f), LineImageSize);
+        // The pointer line is centred on the line's place, which the window sets half its width right of the pinned
+        // object, so it begins at the object; the label runs on to its right.
+        var lineImage = Rect("imgLine", line, Centre, Centre, Vector2.Zero, LineImageSize);
         Plate(lineImage, LineColor);
-        var lineText = Rect("textLine", line, Centre, Centre, new Vector2(LineImageSize.X / 2f, 0f), new Vector2(LineSize.X - LineImageSize.X, LineSize.Y));
+        var lineText = Rect("textLine", line, Centre, Centre, new Vector2(LineSize.X / 2f, 0f), new Vector2(LineSize.X - LineImageSize.X, LineSize.Y));
         Text(lineText, 28, TextAnchor.MiddleLeft, LineColor);
         Name("objLineText", line, "GameObject");
 
-        var panel = Rect("objDetail", root, Centre, Centre, DetailPanelPosition, DetailPanelSize);
+        var panel = Rect("objDetail", overlay, Centre, Centre, DetailPanelPosition, DetailPanelSize);
         Plate(panel, PanelColor);
         var detail = Rect("textDetail", panel, Centre, Centre, Vector2.Zero, DetailPanelSize - new Vector2(48f, 32f));
         var detailText = Text(detail, 32, TextAnchor.MiddleCenter, Color.white);
         detailText.SupportRichText = true;
         Name("textDetail", detail, nameof(Label));
 
-        var finger = Rect("ImgFinger", root, Centre, Centre, Vector2.Zero, FingerSize);
+        var finger = Rect("ImgFinger", overlay, Centre, Centre, Vector2.Zero, FingerSize);
         Plate(finger, FingerColor);
         Name("ImgFinger", finger, nameof(Image));
 
-        var info = Rect("objMusicInfo", root, new(0.5f, 1f), new(0.5f, 1f), new(0f, -70f), new(480f, 72f));
+        var info = Rect("objMusicInfo", overlay, new(0.5f, 1f), new(0.5f, 1f), new(0f, -70f), new(480f, 72f));
         Name("objMusicInfo", info, "GameObject");
         var levelName = Rect("textLevelName", info, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         Text(levelName, 34, TextAnchor.MiddleCenter, Color.white);
         Name("textLevelName", levelName, nameof(Label));
 
-        var skip = Rect("btnJump", root, new(1f, 1f), new(1f, 1f), new(-100f, -70f), new(150f, 64f));
+        var skip = Rect("btnJump", overlay, new(1f, 1f), new(1f, 1f), new(-100f, -70f), new(150f, 64f));
         Plate(skip, SkipColor).RaycastTarget = true;
         skip.AddComponent<Button>();
         var skipLabel = Rect("Label", skip, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);

@@ -43,8 +43,9 @@ public static class PlayScenes
 
         if (scene is Proj_Zeze.GameDefine.LevelPlaySceneName or Proj_Zeze.GameDefine.FreePianoPlaySceneName)
         {
-            // The piano scenes share the camera rig; the free piano has no guide and switches it off.
-            // Drawn after the scene camera over its picture: only the guide's layer, depth cleared.
+            // The piano scenes share the camera rig; the free piano has no guide and switches it off. Only the guide's
+            // layer, depth cleared, drawn in the UI between the guide's mask and its texts, so the highlighted keys
+            // show through the mask.
             var guide = new SceneObject(GuideCameraName);
             guide.Transform.SetParent(camera.Transform, false);
             var g = guide.AddComponent<Camera>();
@@ -52,6 +53,9 @@ public static class PlayScenes
             g.Depth = 1f;
             g.ClearFlags = CameraClearFlags.Depth;
             g.CullingMask = 1 << GuideLayer;
+            g.DrawsInUI = true;
+            g.UISortingLayerName = SortingLayer.DefaultName;
+            g.UISortingOrder = Proj_Zeze.UI.MainMenu.GuideUI.HighlightSortingOrder;
         }
 
         roots.Add(Backdrop(scene));

@@ -19,6 +19,11 @@ public sealed class GuideControl : ControlBase<GuideControl>, IControl
     // A start waiting for the level and the window; a second start meanwhile is ignored like one while it runs.
     private bool _starting;
 
+    // The home window offers the learning level once a start.
+    private bool _offeredAtStart;
+
+    public const string LevelNotLoadedLine = "引导模块[{0}]的关卡没有载入，引导不开始";
+
     public GuideControl()
     {
         _onExcuteStart = OnGuideExcuteStart;
@@ -100,6 +105,21 @@ public sealed class GuideControl : ControlBase<GuideControl>, IControl
         return true;
     }
 
+    /// <summary>
+    /// The learning level's guide as the game's start offers it, in place of the home window: once a start, and only
+    /// while its module is not saved over (finished or skipped). True when it started.
+    /// </summary>
+    public bool StartLearningLevelGuideAtStart()
+    {
+        if (_offeredAtStart)
+        {
+            return false;
+        }
+
+        _offeredAtStart = true;
+        return !CheckGuideOver((int)GuideModule.LearningLevel) && StartLearningLevelGuide(false);
+    }
+
     /// <summary>True when the saved data has no such module or holds it as over.</summary>
     public bool CheckGuideOver(int moduleId) =>
         guideMgr?.GuideModuleDatas.TryGetValue(moduleId, out var data) != true || data!.IsOver;
@@ -130,6 +150,15 @@ public sealed class GuideControl : ControlBase<GuideControl>, IControl
         {
             while (!Level.IsSceneLoadOver)
             {
+                // A level that backed out of its load never becomes ready: waiting on would open the guide over
+                // whichever level loads next. The module stays unfinished, to be offered again at the next start.
+                if (Level.IsLevelOver)
+                {
+                    CLog.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelNotLoadedLine, moduleId));
+                    GameDefine.PlayModule = GamePlayMode.LevelPlay;
+                    yield break;
+                }
+
                 yield return null;
             }
 

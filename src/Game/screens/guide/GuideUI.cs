@@ -16,6 +16,15 @@ public sealed class GuideUI : BaseUI
     /// <summary>Seconds over which a detail text is typed.</summary>
     public const float DetailTypeSeconds = 1f;
 
+    /// <summary>
+    /// Where the level's guide camera draws in the UI ("Default" layer): over the mask, which sits in the root canvas
+    /// at order 0, so the highlighted keys show through it.
+    /// </summary>
+    public const int HighlightSortingOrder = 1;
+
+    /// <summary>The window's nested canvas of lines, detail, finger, song name and skip: over the highlighted keys.</summary>
+    public const int OverlaySortingOrder = 2;
+
     private readonly MsgDispatcher.EventHandler _onShow;
     private readonly MsgDispatcher.EventHandler _onOver;
     private readonly MsgDispatcher.EventHandler _onStartShowTip;

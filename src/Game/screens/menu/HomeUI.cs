@@ -2,6 +2,7 @@ using System.Globalization;
 using GameFramework;
 using KRVSDK;
 using Proj_Zeze.Audio;
+using Proj_Zeze.Guide;
 using Proj_Zeze.Level;
 using Tonefall.Engine;
 using Tonefall.Engine.UI;
@@ -157,6 +158,16 @@ public sealed class HomeUI : BaseUI
         finally
         {
             await LiftCover();
+            OfferGuide();
+        }
+    }
+
+    /// <summary>At a first start the learning level's guide takes the home window's place, as a mode button would.</summary>
+    private void OfferGuide()
+    {
+        if (!m_isDispose && GuideControl.I.StartLearningLevelGuideAtStart())
+        {
+            SetVisible(false);
         }
     }
 
