@@ -170,6 +170,9 @@ public static class ContentBuilder
         // (the play scenes and mode templates) replace stand-ins of the same path in place.
         bundles.AddRange(Art.ArtContent.Bundles(tables, fonts.Latin, fonts.Cjk, options.CacheFolder ?? DefaultCacheFolder));
 
+        // The windows of a level on the kit: in-play display, pause, revive, failure and result.
+        bundles.AddRange(Templates.PlayWindows.Bundles());
+
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
             .Select(w => (w.ResPath, Wav: cache.Get($"window:{w.Name}:v{WindowSounds.Version}", () => WindowSounds.Render(w.Name))))
@@ -278,8 +281,8 @@ public static class ContentBuilder
     /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
     public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
 
-    /// <summary>The windows the end of a level opens: revive, failure and result.</summary>
-    public static readonly string[] PlayTemplates = ["UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
+    /// <summary>Stand-ins for windows of a level that are not built on the kit yet (the kit's play windows make their own).</summary>
+    public static readonly string[] PlayTemplates = [];
 
     /// <summary>One bundle per name, where the first of that name stood: a later bundle replaces an earlier stand-in.</summary>
     private static List<BundleContent> LastOfEachName(List<BundleContent> bundles)

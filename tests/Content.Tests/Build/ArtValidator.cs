@@ -17,7 +17,8 @@ namespace Tonefall.Tests.Build;
 public static class ArtValidator
 {
     /// <summary>The window templates and the outlet names their code looks up; each window issue adds its own.</summary>
-    public static IReadOnlyDictionary<string, string[]> WindowOutlets => MenuWindows.Outlets;
+    public static IReadOnlyDictionary<string, string[]> WindowOutlets { get; } =
+        MenuWindows.Outlets.Concat(PlayWindows.Outlets).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
 
     public static List<string> Check(BuiltContent built, string tableFolder)
     {
@@ -60,6 +61,13 @@ public static class ArtValidator
             {
                 var key = ResNames.TemplateBundleKey(path);
                 problems.AddRange(Template(built, key) is { } window ? OutletTableProblems(path, window, names) : [$"window template {path} is missing"]);
+            }
+
+            // Item buttons and rows made from a template inside a window carry the outlets their own code looks up.
+            foreach (var (path, item, names) in PlayWindows.ItemOutlets)
+            {
+                var made = Template(built, ResNames.TemplateBundleKey(path))?.GetComponent<UIOutlet>()?.OutletInfos.FirstOrDefault(o => o.Name == item)?.Object as SceneObject;
+                problems.AddRange(made is null ? [$"window template {path} has no item template {item}"] : OutletTableProblems(path + "/" + item, made, names));
             }
 
             foreach (var entry in ModeTemplates.All())
