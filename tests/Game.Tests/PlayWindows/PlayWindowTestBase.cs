@@ -119,6 +119,10 @@ public abstract class PlayWindowTestBase : LevelTestBase
 
     protected void ClearSounds() => _sounds.Clear();
 
+    /// <summary>How many analytics events of that name the host was given.</summary>
+    protected int Reports(string name) =>
+        Host.Calls.Count(c => c.Method == "onNewEvent" && c.Arguments.Count == 2 && Equals(c.Arguments[0], name));
+
     /// <summary>A strike judged at z as the keys judge one: Perfect at 0, Miss far past the line.</summary>
     protected static void Strike(float z = 0f) => TouchControl.I.TouchBlock(z, false);
 
