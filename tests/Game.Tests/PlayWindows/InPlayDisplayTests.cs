@@ -272,12 +272,23 @@ public sealed class InPlayDisplayTests : PlayWindowTestBase
     public void the_background_effect_covers_the_screen_whatever_its_shape(int width, int height, float x, float y)
     {
         LoadLevel();
-        Screen.SetSize(width, height);
-        var display = Open<MainUI>();
-        var effect = GameFrameEntry.GetModule<EffectModule>().Get(display.effect_env_id)!;
-        RunUntil(() => effect.IsLoadedOrDisposed, 120, "the background effect to load");
-        Frames(2);
-        var scale = effect.gameObject!.Transform.LocalScale;
+        var (oldWidth, oldHeight) = (Screen.Width, Screen.Height);
+        Vector3 scale;
+        try
+        {
+            Screen.SetSize(width, height);
+            var display = Open<MainUI>();
+            var effect = GameFrameEntry.GetModule<EffectModule>().Get(display.effect_env_id)!;
+            RunUntil(() => effect.IsLoadedOrDisposed, 120, "the background effect to load");
+            Frames(2);
+            scale = effect.gameObject!.Transform.LocalScale;
+        }
+        finally
+        {
+            // The screen's size outlives the test's game; later tests lay out their keyboards by it.
+            Screen.SetSize(oldWidth, oldHeight);
+        }
+
         Assert.Equal(x, scale.X, 5);
         Assert.Equal(y, scale.Y, 5);
         Assert.Equal(1f, scale.Z);

@@ -62,6 +62,9 @@ public abstract class PlayWindowTestBase : LevelTestBase
             plays.Add(new MusicPlayConfig { id = i, playType = 1, toneIndex = 1 + ((i - 1) % 4) });
         }
 
+        // The player's record of the level, as the player data keeps one for every level of the table.
+        var player = DataManagerPool.Instance.GetModel<Proj_Zeze.Player.PlayerManager>()!;
+        player.playerLevelDatas[TestLevel] = new Proj_Zeze.Player.PlayerLevelData { LevelId = TestLevel };
         Level.allLevelMusic[TestMusic] = rows;
         Level.allMusicPlay[TestLevel] = plays;
         GameDefine.PlayModule = mode;
