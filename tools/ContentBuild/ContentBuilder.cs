@@ -281,8 +281,8 @@ public static class ContentBuilder
     /// <summary>The windows the start path opens, and the song list a level load hides and a failed one shows again.</summary>
     public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI", "UI/MainMenu/ChapterUI"];
 
-    /// <summary>Stand-ins for windows of a level that are not built on the kit yet (the kit's play windows make their own).</summary>
-    public static readonly string[] PlayTemplates = [];
+    /// <summary>Stand-ins for windows of a level not built on the kit yet: the level item window (the kit's play windows make their own).</summary>
+    public static readonly string[] PlayTemplates = ["UI/MainMenu/LevelFunItemUI"];
 
     /// <summary>One bundle per name, where the first of that name stood: a later bundle replaces an earlier stand-in.</summary>
     private static List<BundleContent> LastOfEachName(List<BundleContent> bundles)

@@ -105,7 +105,7 @@ public sealed class SharedNameTests : IDisposable
         asked.AddRange(music.Select(m => ResNames.NoteTablePath(m.id)).Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
         asked.AddRange(levels.Select(l => ResNames.OperationTablePath(l.levelPlayName)).Select(p => (ResNames.BundleKey(p), ResNames.ShortAssetName(p))));
         asked.AddRange(sounds.Select(s => (ResNames.BundleKey(s.ResPath), ResNames.ShortAssetName(s.ResPath))));
-        asked.AddRange(new[] { typeof(Proj_Zeze.UI.MainMenu.LoadingUI), typeof(Proj_Zeze.UI.MainMenu.HomeUI), typeof(Proj_Zeze.UI.MainMenu.StoreUI), typeof(Proj_Zeze.UI.MainMenu.GetCurrencyUI), typeof(Proj_Zeze.UI.MainMenu.ChapterUI), typeof(Proj_Zeze.UI.MainMenu.ReliveUI), typeof(Proj_Zeze.UI.MainMenu.GameOverUI), typeof(Proj_Zeze.UI.MainMenu.SettleUI), typeof(Proj_Zeze.UI.MainMenu.MainUI), typeof(Proj_Zeze.UI.MainMenu.PauseUI), typeof(Proj_Zeze.UI.MainMenu.SettleHelpUI) }
+        asked.AddRange(new[] { typeof(Proj_Zeze.UI.MainMenu.LoadingUI), typeof(Proj_Zeze.UI.MainMenu.HomeUI), typeof(Proj_Zeze.UI.MainMenu.StoreUI), typeof(Proj_Zeze.UI.MainMenu.GetCurrencyUI), typeof(Proj_Zeze.UI.MainMenu.ChapterUI), typeof(Proj_Zeze.UI.MainMenu.MainUI), typeof(Proj_Zeze.UI.MainMenu.LevelFunItemUI), typeof(Proj_Zeze.UI.MainMenu.ReliveUI), typeof(Proj_Zeze.UI.MainMenu.GameOverUI), typeof(Proj_Zeze.UI.MainMenu.SettleUI), typeof(Proj_Zeze.UI.MainMenu.PauseUI), typeof(Proj_Zeze.UI.MainMenu.SettleHelpUI) }
             .Select(w => (ResNames.TemplateBundleKey("UI/MainMenu/" + w.Name), w.Name)));
         asked.AddRange(Enumerable.Range(0, (int)Proj_Zeze.PlayModeResourceType.ResCount)
             .Select(t => Proj_Zeze.PlayModeResourceConst.GetResPath((Proj_Zeze.PlayModeResourceType)t)!)

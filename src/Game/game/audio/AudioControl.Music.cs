@@ -1,4 +1,3 @@
-using System.Text.Json;
 using GameFramework;
 using Proj_Zeze.Level;
 using Proj_Zeze.Touch;
@@ -331,43 +330,7 @@ public sealed partial class AudioControl
         _fade = null;
     }
 
-    /// <summary>
-    /// A song's note table from the level control's cache, else read from its file and cached there. The level
-    /// control's own loader takes this over once it has one.
-    /// </summary>
-    private static void LoadNoteTable(int musicId, Action<List<LevelMusicConfig>> loadOver)
-    {
-        var cache = LevelControl.I.allLevelMusic;
-        if (cache.TryGetValue(musicId, out var cached))
-        {
-            loadOver(cached);
-            return;
-        }
-
-        ResLoadHelper.LoadAsset(string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelConst.LevelMusicPath, musicId), info =>
-        {
-            var text = (info?.mainObject as TextAsset)?.Text;
-            var start = text?.IndexOf('[', StringComparison.Ordinal) ?? -1;
-            if (text is null || start < 0)
-            {
-                CLog.Error("没有对应的曲目:" + musicId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                return;
-            }
-
-            List<LevelMusicConfig>? rows;
-            try
-            {
-                rows = JsonSerializer.Deserialize<List<LevelMusicConfig>>(text[start..]);
-            }
-            catch (JsonException ex)
-            {
-                CLog.Error("没有对应的曲目:" + musicId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + ex.Message);
-                return;
-            }
-
-            rows ??= new List<LevelMusicConfig>();
-            cache[musicId] = rows;
-            loadOver(rows);
-        }, null);
-    }
+    /// <summary>A song's note table through the level control's loader: read once per run, cached for levels and previews alike.</summary>
+    private static void LoadNoteTable(int musicId, Action<List<LevelMusicConfig>> loadOver) =>
+        LevelControl.I.LoadLevelMusicConfig(musicId, loadOver);
 }

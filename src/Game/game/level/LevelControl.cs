@@ -51,6 +51,10 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
     public const string ModeFailedLine = "游戏模式 {0} 加载失败";
 
     private readonly Dictionary<int, Waiters<LevelMusicConfig>> _musicLoads = new();
+    private Func<bool>? _musicHeldQuery;
+
+    /// <summary>True from a level's (or free mode's) selection to its end: background music stays out meanwhile.</summary>
+    public bool MusicHeldByLevel { get; private set; }
     private readonly Dictionary<int, Waiters<MusicPlayConfig>> _playLoads = new();
 
     /// <summary>Makes the play-mode object of a mode; none for a value outside the seven modes. Tests put their own mode here.</summary>
@@ -77,6 +81,8 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
         GameDefine.ShowUI<LoadingUI>(true);
         GameDefine.ShowUI<ChapterUI>(false);
         LevelId = levelId;
+        AudioControl.I.BG_PauseToneMusicCustom();
+        HoldMusic(true);
         TouchControl.I.ActiveUpdate = false;
         IsSceneLoadOver = false;
         ActiveUpdate = false;
@@ -131,6 +137,8 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
     /// <summary>Reports the level's end when asked (complete or fail, with the level id), then ends the level.</summary>
     public void LevelOver(bool isReport, bool isLevelSuccess)
     {
+        // The windows shown after a level (result, home, song list) bring the background music back.
+        HoldMusic(false);
         if (isReport && ReportManager.Instance is { } reports)
         {
             if (isLevelSuccess)
@@ -156,12 +164,19 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
         mode.LevelOver();
     }
 
+    private void HoldMusic(bool held)
+    {
+        MusicHeldByLevel = held;
+        AudioControl.I.BG_MusicHeldByMode = _musicHeldQuery ??= () => MusicHeldByLevel;
+    }
+
     private static void LogNoMode() =>
         CLog.Error(string.Format(CultureInfo.InvariantCulture, ModeFailedLine, GameDefine.PlayModule));
 
     /// <summary>After a load that backed out: flags off, loading window hidden, the song list back when it is open, else home.</summary>
     internal void ReturnFromFailedLoad()
     {
+        HoldMusic(false);
         ActiveUpdate = false;
         IsSceneLoadOver = false;
         GameDefine.ShowUI<LoadingUI>(false);
@@ -327,6 +342,7 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
     {
         IsSceneLoadOver = false;
         ActiveUpdate = false;
+        MusicHeldByLevel = false;
         LevelId = 0;
         allLevelMusic.Clear();
         allMusicPlay.Clear();

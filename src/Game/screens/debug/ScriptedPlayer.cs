@@ -143,6 +143,22 @@ public sealed class ScriptedPlayer
         }
     }
 
+    /// <summary>
+    /// Leaves out the notes whose time has already passed on their key's clock (a player who takes over a level in
+    /// progress, after a revive for instance); the number left out.
+    /// </summary>
+    public int SkipPassed()
+    {
+        var skipped = 0;
+        while (_next < _notes.Count && _notes[_next].TimeMs <= Clock(_notes[_next].Key))
+        {
+            _next++;
+            skipped++;
+        }
+
+        return skipped;
+    }
+
     private double Clock(int keyIndex) => KeyOf(keyIndex)?.StartTimerSeconds * 1000.0 ?? double.MaxValue;
 
     private ToneKeyBase? KeyOf(int keyIndex) =>
