@@ -99,7 +99,7 @@ public static class PlayWindows
         // The health group: the bar's parent, shown and hidden with it.
         var health = kit.Rect("objHP", top, new Vector2(0f, -36f), new Vector2(440f, 26f));
         kit.Image(kit.Rect("imgHPIcon", health, new Vector2(-244f, 0f), new Vector2(36f, 36f)), S.PublicIcon, "badge");
-        var hp = kit.FilledBar("imgHPBar", health, Vector2.Zero, new Vector2(440f, 26f), "bar_fill");
+        var hp = kit.FilledBar("imgHPBar", health, Vector2.Zero, new Vector2(440f, 26f), "white");
         hp.Color = new Color(1f, 0.42f, 0.5f, 1f);
         hp.SceneObject.Name = "textHP";
         kit.Outlet("textHP", hp);
