@@ -37,9 +37,14 @@ public sealed class RealPlayTests : ModeTestBase
         Assert.Equal(TouchControl.I.LevelDataPlaying!.PerfectCount.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAt("MainUI/textPerfectCount"));
         Assert.Equal(TouchControl.I.LevelDataPlaying.BestScore.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAt("MainUI/textScore"));
         Assert.True(IsShown("MainUI/textHitScore"));
-        MsgDispatcher.SendMessage(GameEvents.GamePause, true);
+        // The same path the desktop window takes when it loses focus.
+        Runner.Runtime.SendApplicationFocus(false);
         var pause = WaitForWindow(nameof(PauseUI));
         Assert.False(Level.ActiveUpdate);
+        Runner.Runtime.SendApplicationFocus(true);
+        Runner.Runtime.SendApplicationFocus(false);
+        Assert.Same(pause, UI.GetUI<PauseUI>());
+        Runner.Runtime.SendApplicationFocus(true);
         Tick(player, 60);
         TapBeside("PauseUI/btnStart");
         RunUntil(() => pause.IsDispose, 120, "the pause window to close");
