@@ -117,6 +117,10 @@ public sealed class InPlayDisplayTests : PlayWindowTestBase
         Assert.True(Active("MainUI/objMask"));
         Assert.True(Active("MainUI/objReady"));
 
+        // While the mask is on it lies over the display's buttons.
+        Assert.Null(WindowPaths.TapPoint("MainUI/btnPause", out var covered));
+        Assert.Contains("objMask", covered, StringComparison.Ordinal);
+
         // Quarter seconds add up exactly: the twelfth frame ends the countdown, not the eleventh.
         var shown = new List<string>();
         for (var i = 1; i <= 12; i++)
@@ -131,6 +135,7 @@ public sealed class InPlayDisplayTests : PlayWindowTestBase
 
         Assert.Equal(["3", "2", "1"], shown.Distinct());
         Assert.False(Active("MainUI/objMask"));
+        Assert.NotNull(WindowPaths.TapPoint("MainUI/btnPause", out _));
         Assert.False(Active("MainUI/objReady"));
         Assert.Null(display.update_ready_id);
     }
