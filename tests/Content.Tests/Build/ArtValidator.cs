@@ -90,7 +90,7 @@ public static class ArtValidator
             var keys = tables[nameof(Proj_Zeze.LanguageConfig)] is { } language
                 ? language.Records.Select(r => r.Record.GetProperty("id").GetString() ?? "").ToHashSet(StringComparer.Ordinal)
                 : [];
-            foreach (var (path, make) in ArtContent.Windows)
+            foreach (var (path, make) in ArtContent.Windows.Concat(PlayWindows.Windows))
             {
                 problems.AddRange(LanguageKeyProblems(path, WindowKit.KeysOf(() => EngineObject.DestroyImmediate(make())), keys));
             }

@@ -124,7 +124,7 @@ public static class PlayWindows
         {
             var (outlet, label) = names[i];
             var y = 72f - (i * 48f);
-            kit.Text("txt" + label, counts, new Vector2(-30f, y), new Vector2(90f, 40f), label, 22, ArtStyle.Engine(S.Judgements[i].Colour), TextAnchor.MiddleLeft);
+            kit.Text("txt" + label, counts, new Vector2(-30f, y), new Vector2(90f, 40f), label, 22, ArtStyle.Engine(S.Judgements[i].Colour), TextAnchor.MiddleLeft, langKey: "PlayUI." + label);
             kit.Outlet(outlet, kit.Text(outlet, counts, new Vector2(46f, y), new Vector2(60f, 40f), "0", 24, ArtStyle.TitleColor, TextAnchor.MiddleRight));
         }
 
@@ -189,10 +189,10 @@ public static class PlayWindows
         var kit = new WindowKit("PauseUI");
         kit.Dim();
         var panel = kit.Panel("objPanel", null, Vector2.Zero, new Vector2(520f, 560f));
-        kit.Text("textTitle", panel, new Vector2(0f, 200f), new Vector2(440f, 80f), "Paused", 52, ArtStyle.TitleColor, effect: TextEffect.Shadow);
-        kit.Button("btnStart", panel, new Vector2(0f, 60f), new Vector2(360f, 96f), "Continue", plate: "btn_cyan");
-        kit.Button("btnRestart", panel, new Vector2(0f, -60f), new Vector2(360f, 96f), "Restart", plate: "btn_gold");
-        kit.Button("btnBackChapter", panel, new Vector2(0f, -180f), new Vector2(360f, 96f), "Song List", plate: "btn_grey");
+        kit.Text("textTitle", panel, new Vector2(0f, 200f), new Vector2(440f, 80f), "Paused", 52, ArtStyle.TitleColor, effect: TextEffect.Shadow, langKey: "PlayUI.Paused");
+        kit.Button("btnStart", panel, new Vector2(0f, 60f), new Vector2(360f, 96f), "Continue", plate: "btn_cyan", langKey: "PlayUI.Continue");
+        kit.Button("btnRestart", panel, new Vector2(0f, -60f), new Vector2(360f, 96f), "Restart", plate: "btn_gold", langKey: "PlayUI.Restart");
+        kit.Button("btnBackChapter", panel, new Vector2(0f, -180f), new Vector2(360f, 96f), "Song List", plate: "btn_grey", langKey: "PlayUI.SongList");
         return kit.Root;
     }
 
@@ -211,7 +211,7 @@ public static class PlayWindows
         var info = kit.Rect("imgShowInfo", null, new Vector2(0f, 180f), new Vector2(560f, 110f));
         kit.Image(info, S.PublicBG, "panel_dark", sliced: true);
         info.AddComponent<CanvasGroup>();
-        kit.Text("textShowInfo", info, Vector2.Zero, new Vector2(520f, 100f), "Out of health! Revive?", 40, ArtStyle.TitleColor, effect: TextEffect.Shadow);
+        kit.Text("textShowInfo", info, Vector2.Zero, new Vector2(520f, 100f), "Out of health! Revive?", 40, ArtStyle.TitleColor, effect: TextEffect.Shadow, langKey: "PlayUI.ReviveInfo");
         kit.Outlet("imgShowInfo", info);
 
         var (goldBar, gold, goGold) = kit.CurrencyBar("objGold", null, new Vector2(-130f, 560f), stones: false);
@@ -238,7 +238,7 @@ public static class PlayWindows
         var video = Offer(kit, mid, "objADRelive");
         var videoButton = kit.Rect("btnADRelive", video, new Vector2(0f, -10f), new Vector2(180f, 180f));
         var videoImage = kit.Image(videoButton, S.PublicBtn, "btn_violet", sliced: true, raycast: true);
-        kit.Text("Text", videoButton, new Vector2(0f, 0f), new Vector2(170f, 80f), "Watch a video", 28, ArtStyle.Engine(ArtStyle.NavyDeep));
+        kit.Text("Text", videoButton, new Vector2(0f, 0f), new Vector2(170f, 80f), "Watch a video", 28, ArtStyle.Engine(ArtStyle.NavyDeep), langKey: "PlayUI.WatchVideo");
         var videoBtn = videoButton.AddComponent<UIVideoBtn>();
         videoBtn.videoID = ReliveVideoId;
         videoBtn.TargetGraphic = videoImage;
@@ -247,7 +247,7 @@ public static class PlayWindows
         PricedOffer(kit, mid, "objStoneRelive", "btnStoneRelive", "textStoneCount", "iconInvest_Jewel", "btn_cyan");
         PricedOffer(kit, mid, "objGoldRelive", "btnGoldRelive", "textGoldCount", "iconGlod", "btn_gold");
 
-        var forgive = kit.Button("btnForgive", null, new Vector2(0f, -300f), new Vector2(300f, 84f), "Give up", plate: "btn_grey");
+        var forgive = kit.Button("btnForgive", null, new Vector2(0f, -300f), new Vector2(300f, 84f), "Give up", plate: "btn_grey", langKey: "PlayUI.GiveUp");
         forgive.SceneObject.AddComponent<CanvasGroup>();
         forgive.SceneObject.SetActive(false);
         return kit.Root;
@@ -277,15 +277,15 @@ public static class PlayWindows
         kit.Dim();
         var top = kit.Rect("top", null, new Vector2(0f, 330f), new Vector2(600f, 180f));
         kit.Image(top, S.Victory, "victory_ribbon", tint: new Color(0.7f, 0.7f, 0.8f, 1f));
-        kit.Text("textTitle", top, Vector2.Zero, new Vector2(560f, 100f), "Failed", 56, ArtStyle.TitleColor, effect: TextEffect.Outline);
+        kit.Text("textTitle", top, Vector2.Zero, new Vector2(560f, 100f), "Failed", 56, ArtStyle.TitleColor, effect: TextEffect.Outline, langKey: "PlayUI.Failed");
         kit.Outlet("top", top);
         var panel = kit.Panel("objPanel", null, new Vector2(0f, -20f), new Vector2(560f, 420f));
         kit.Outlet("textMusicName", kit.Text("textMusicName", panel, new Vector2(0f, 140f), new Vector2(500f, 64f), "", 38, ArtStyle.TitleColor, effect: TextEffect.Shadow).SceneObject.GetComponent<Shadow>()!);
-        kit.Text("textReached", panel, new Vector2(0f, 60f), new Vector2(500f, 50f), "Progress", 28, ArtStyle.LabelColor);
+        kit.Text("textReached", panel, new Vector2(0f, 60f), new Vector2(500f, 50f), "Progress", 28, ArtStyle.LabelColor, langKey: "PlayUI.Progress");
         kit.Outlet("imageLevelPro", kit.FilledBar("objLevelPro", panel, new Vector2(0f, 0f), new Vector2(440f, 30f)));
         kit.Outlet("textPro", kit.Text("textPro", panel, new Vector2(0f, -60f), new Vector2(300f, 64f), "0%", 44, ArtStyle.AccentColor, effect: TextEffect.Outline));
-        kit.Button("btnRestart", null, new Vector2(-150f, -330f), new Vector2(260f, 96f), "Restart", plate: "btn_gold");
-        kit.Button("btnBackChapter", null, new Vector2(150f, -330f), new Vector2(260f, 96f), "Song List", plate: "btn_grey");
+        kit.Button("btnRestart", null, new Vector2(-150f, -330f), new Vector2(260f, 96f), "Restart", plate: "btn_gold", langKey: "PlayUI.Restart");
+        kit.Button("btnBackChapter", null, new Vector2(150f, -330f), new Vector2(260f, 96f), "Song List", plate: "btn_grey", langKey: "PlayUI.SongList");
         return kit.Root;
     }
 
@@ -320,9 +320,9 @@ public static class PlayWindows
         animator.AddState(LevelInfoState, clip);
         animator.Enabled = false;
         kit.Outlet("objLevelInfoMenu", animator);
-        Line(kit, info, "textScorePat", "textScore", "Score", 120f, "0");
-        Line(kit, info, "textHitCountPat", "textHitCount", "Best combo", 60f, "0");
-        Line(kit, info, "textGetGoldPat", "textGetGold", "Gold", 0f, "+0");
+        Line(kit, info, "textScorePat", "textScore", "Score", "PlayUI.Score", 120f, "0");
+        Line(kit, info, "textHitCountPat", "textHitCount", "Best combo", "PlayUI.BestCombo", 60f, "0");
+        Line(kit, info, "textGetGoldPat", "textGetGold", "Gold", "PlayUI.Gold", 0f, "+0");
         kit.Image(kit.Rect("imgGold", info, new Vector2(250f, 0f), new Vector2(44f, 44f)), S.PublicIcon, "iconGlod");
 
         var detect = kit.Rect("objDetect", info, new Vector2(0f, -100f), new Vector2(560f, 100f));
@@ -332,7 +332,7 @@ public static class PlayWindows
         {
             var (outlet, word) = counts[i];
             var x = -210f + (i * 140f);
-            kit.Text("txt" + word, detect, new Vector2(x, 22f), new Vector2(130f, 36f), word, 24, ArtStyle.Engine(S.Judgements[i].Colour));
+            kit.Text("txt" + word, detect, new Vector2(x, 22f), new Vector2(130f, 36f), word, 24, ArtStyle.Engine(S.Judgements[i].Colour), langKey: "PlayUI." + word);
             kit.Outlet(outlet, kit.Text(outlet, detect, new Vector2(x, -20f), new Vector2(130f, 40f), "0", 30, ArtStyle.TitleColor));
         }
 
@@ -349,15 +349,15 @@ public static class PlayWindows
         row.SetActive(false);
         kit.Outlet("AchieveItem", row);
 
-        kit.Button("btnRestart", null, new Vector2(-220f, -540f), new Vector2(200f, 90f), "Restart", plate: "btn_gold");
-        kit.Button("btnBackChapter", null, new Vector2(0f, -540f), new Vector2(200f, 90f), "Song List", plate: "btn_cyan");
-        kit.Button("btnHelp", null, new Vector2(220f, -540f), new Vector2(200f, 90f), "Help", plate: "btn_violet");
+        kit.Button("btnRestart", null, new Vector2(-220f, -540f), new Vector2(200f, 90f), "Restart", plate: "btn_gold", langKey: "PlayUI.Restart");
+        kit.Button("btnBackChapter", null, new Vector2(0f, -540f), new Vector2(200f, 90f), "Song List", plate: "btn_cyan", langKey: "PlayUI.SongList");
+        kit.Button("btnHelp", null, new Vector2(220f, -540f), new Vector2(200f, 90f), "Help", plate: "btn_violet", langKey: "PlayUI.Help");
         return kit.Root;
     }
 
-    private static void Line(WindowKit kit, SceneObject panel, string patName, string valueName, string label, float y, string value)
+    private static void Line(WindowKit kit, SceneObject panel, string patName, string valueName, string label, string key, float y, string value)
     {
-        var pat = kit.Text(patName, panel, new Vector2(-120f, y), new Vector2(240f, 50f), label, 30, ArtStyle.LabelColor, TextAnchor.MiddleLeft, TextEffect.Shadow);
+        var pat = kit.Text(patName, panel, new Vector2(-120f, y), new Vector2(240f, 50f), label, 30, ArtStyle.LabelColor, TextAnchor.MiddleLeft, TextEffect.Shadow, key);
         kit.Outlet(patName, pat.SceneObject.GetComponent<Shadow>()!);
         var text = kit.Text(valueName, panel, new Vector2(120f, y), new Vector2(240f, 50f), value, 36, ArtStyle.TitleColor, TextAnchor.MiddleRight, TextEffect.Shadow);
         kit.Outlet(valueName, text.SceneObject.GetComponent<Shadow>()!);
@@ -381,10 +381,10 @@ public static class PlayWindows
         var kit = new WindowKit("SettleHelpUI");
         kit.Outlet("imgMask", kit.Dim().GetComponent<Image>()!);
         var panel = kit.Panel("objPanel", null, Vector2.Zero, new Vector2(600f, 640f));
-        kit.Text("textTitle", panel, new Vector2(0f, 260f), new Vector2(520f, 70f), "Results", 44, ArtStyle.TitleColor, effect: TextEffect.Shadow);
+        kit.Text("textTitle", panel, new Vector2(0f, 260f), new Vector2(520f, 70f), "Results", 44, ArtStyle.TitleColor, effect: TextEffect.Shadow, langKey: "PlayUI.Results");
         kit.Text("textHelp", panel, new Vector2(0f, 10f), new Vector2(520f, 420f),
             "Your grade follows your score against the best the level allows.\nEvery completed level pays gold.\nBeat your best, play without a miss or strike every note Perfect to reach the level's achievements.",
-            28, ArtStyle.LabelColor, TextAnchor.UpperLeft);
+            28, ArtStyle.LabelColor, TextAnchor.UpperLeft, langKey: "PlayUI.ResultsHelp");
         kit.Button("btnClose", panel, new Vector2(250f, 280f), new Vector2(72f, 72f), plate: "btn_close", sliced: false);
         return kit.Root;
     }
