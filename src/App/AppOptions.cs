@@ -132,11 +132,6 @@ public sealed class AppOptions
             return (null, "--level plays in the game, not in a demo");
         }
 
-        if (o.Level is not null && o.Walk.Count > 0)
-        {
-            return (null, "--level and --walk each drive the game's input; give one of them");
-        }
-
         return (o, null);
     }
 }

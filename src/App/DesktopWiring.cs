@@ -9,19 +9,19 @@ internal static class DesktopWiring
 {
     public static bool Install(EngineRuntime runtime, RaylibWindow window, AppOptions options)
     {
+        IInputSource input = new RaylibInputSource();
+        if (options.Level is { } level)
+        {
+            // The level is driven from the input step: it runs once at the start of every frame, before the game's.
+            input = new LevelLaunch(input, (Proj_Zeze.GamePlayMode)options.Mode!.Value, level, options.Autoplay);
+        }
+
         if (options.Walk.Count > 0)
         {
-            Walk.Install(runtime, window, options.Walk);
+            Walk.Install(runtime, window, options.Walk, input);
         }
         else
         {
-            IInputSource input = new RaylibInputSource();
-            if (options.Level is { } level)
-            {
-                // The level is driven from the input step: it runs once at the start of every frame, before the game's.
-                input = new LevelLaunch(input, (Proj_Zeze.GamePlayMode)options.Mode!.Value, level, options.Autoplay);
-            }
-
             Input.Install(runtime, input);
         }
 

@@ -74,9 +74,9 @@ internal sealed class Walk
     }
 
     /// <summary>Puts the walk's input in front of the window's and runs the steps from the next frame on.</summary>
-    public static void Install(EngineRuntime runtime, RaylibWindow window, IReadOnlyList<string> steps)
+    public static void Install(EngineRuntime runtime, RaylibWindow window, IReadOnlyList<string> steps, IInputSource inner)
     {
-        var input = new WalkInput(new RaylibInputSource());
+        var input = new WalkInput(inner);
         Input.Install(runtime, input);
         var walk = new Walk(steps, window, input);
         runtime.Frame.AddHook(FramePhase.Update, walk.Tick);

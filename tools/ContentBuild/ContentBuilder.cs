@@ -174,6 +174,9 @@ public static class ContentBuilder
         // The song list, the mode window and the level item window, on the kit.
         bundles.AddRange(Templates.SongWindows.All().Select(w => Art.ArtContent.Template(w.Path, w.Make)));
 
+        // The windows of a level on the kit: in-play display, pause, revive, failure and result.
+        bundles.AddRange(Templates.PlayWindows.Bundles());
+
         var windowSounds = soundPlan.WindowSounds
             .AsParallel().AsOrdered()
             .Select(w => (w.ResPath, Wav: cache.Get($"window:{w.Name}:v{WindowSounds.Version}", () => WindowSounds.Render(w.Name))))
@@ -309,9 +312,8 @@ public static class ContentBuilder
     /// <summary>The windows the start path opens.</summary>
     public static readonly string[] StartTemplates = ["UI/MainMenu/LoadingUI", "UI/MainMenu/HomeUI"];
 
-    /// <summary>The windows of a level: in-play display, revive, failure and result.</summary>
-    public static readonly string[] PlayTemplates =
-        ["UI/MainMenu/MainUI", "UI/MainMenu/ReliveUI", "UI/MainMenu/GameOverUI", "UI/MainMenu/SettleUI"];
+    /// <summary>Stand-ins for windows whose screens make no template of their own yet.</summary>
+    public static readonly string[] PlayTemplates = [];
 
     /// <summary>The two tables that only the charts can fill: tone use counts and per-level statistics.</summary>
     private static void ReplaceDerivedTables(TableSet tables, IReadOnlyList<LevelPlan.Level> levels,

@@ -18,10 +18,10 @@ public static class ArtValidator
 {
     /// <summary>The window templates and the outlet names their code looks up; each window issue adds its own.</summary>
     public static IReadOnlyDictionary<string, string[]> WindowOutlets =>
-        MenuWindows.Outlets.Concat(StoreWindows.Outlets).Concat(SongWindows.Outlets).Concat(FreePlayWindows.Outlets).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
+        MenuWindows.Outlets.Concat(StoreWindows.Outlets).Concat(SongWindows.Outlets).Concat(FreePlayWindows.Outlets).Concat(PlayWindows.Outlets).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
 
     /// <summary>Row and card templates inside windows (by the window outlet naming them) and the outlet names their code looks up.</summary>
-    public static IReadOnlyList<(string Window, string Item, string[] Names)> ItemOutlets => SongWindows.ItemOutlets;
+    public static IReadOnlyList<(string Window, string Item, string[] Names)> ItemOutlets => [.. SongWindows.ItemOutlets, .. PlayWindows.ItemOutlets];
 
     public static List<string> Check(BuiltContent built, string tableFolder)
     {
@@ -93,7 +93,7 @@ public static class ArtValidator
             var keys = tables[nameof(Proj_Zeze.LanguageConfig)] is { } language
                 ? language.Records.Select(r => r.Record.GetProperty("id").GetString() ?? "").ToHashSet(StringComparer.Ordinal)
                 : [];
-            foreach (var (path, make) in ArtContent.Windows)
+            foreach (var (path, make) in ArtContent.Windows.Concat(PlayWindows.Windows))
             {
                 problems.AddRange(LanguageKeyProblems(path, WindowKit.KeysOf(() => EngineObject.DestroyImmediate(make())), keys));
             }
