@@ -20,6 +20,15 @@ public sealed class AppOptions
     /// <summary>The steps of a window walk (see <see cref="Walk"/>); empty for none.</summary>
     public IReadOnlyList<string> Walk { get; private set; } = [];
 
+    /// <summary>With <see cref="Level"/>: the play mode the level is selected in (0 to 6).</summary>
+    public int? Mode { get; private set; }
+
+    /// <summary>Select this level once the home window is up, and start it when it is ready.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Let the scripted player play the selected level through the window's input.</summary>
+    public bool Autoplay { get; private set; }
+
     /// <summary>Parses the arguments; returns an error text for anything it does not understand.</summary>
     public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -65,6 +74,25 @@ public sealed class AppOptions
                 case "--walk":
                     o.Walk = (Next() ?? string.Empty).Split(',', StringSplitOptions.TrimEntries);
                     break;
+                case "--mode":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var mode) || mode is < 0 or > 6)
+                    {
+                        return (null, "--mode needs a play mode from 0 to 6");
+                    }
+
+                    o.Mode = mode;
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 0)
+                    {
+                        return (null, "--level needs a level id (a whole number, 0 or more)");
+                    }
+
+                    o.Level = level;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
@@ -73,6 +101,26 @@ public sealed class AppOptions
         if (o.Walk.Count > 0 && App.Walk.Check(o.Walk, o.ScreenshotPath is not null) is { } walkError)
         {
             return (null, walkError);
+        }
+
+        if (o.Mode.HasValue != o.Level.HasValue)
+        {
+            return (null, "--mode and --level go together");
+        }
+
+        if (o.Autoplay && o.Level is null)
+        {
+            return (null, "--autoplay needs --mode and --level");
+        }
+
+        if (o.Level is not null && o.Demo is not null)
+        {
+            return (null, "--level plays in the game, not in a demo");
+        }
+
+        if (o.Level is not null && o.Walk.Count > 0)
+        {
+            return (null, "--level and --walk go apart");
         }
 
         return (o, null);

@@ -15,7 +15,14 @@ internal static class DesktopWiring
         }
         else
         {
-            Input.Install(runtime, new RaylibInputSource());
+            IInputSource input = new RaylibInputSource();
+            if (options.Level is { } level)
+            {
+                // The level is driven from the input step: it runs once at the start of every frame, before the game's.
+                input = new LevelLaunch(input, (Proj_Zeze.GamePlayMode)options.Mode!.Value, level, options.Autoplay);
+            }
+
+            Input.Install(runtime, input);
         }
 
         AudioSystem.Install(runtime, new RaylibAudioSink());

@@ -5,8 +5,9 @@ namespace Tonefall.SmokeCheck;
 
 /// <summary>
 /// Checks a smoke-run screenshot: it exists, is not blank, and optional probes hold.
-/// A probe is "x,y=RRGGBB~tol" (pixel near a colour) or "x,y!=RRGGBB~tol" (pixel not near it); x and y
-/// are fractions of the width and height from the top-left corner.
+/// A probe is "x,y=RRGGBB~tol" (pixel near a colour), "x,y!=RRGGBB~tol" (pixel not near it) or
+/// "x0,y0:x1,y1=RRGGBB~tol" (some pixel of the rectangle near the colour, for things that move, such as falling
+/// blocks); x and y are fractions of the width and height from the top-left corner.
 /// </summary>
 public static class Program
 {
@@ -70,19 +71,60 @@ public static class Program
     {
         var negate = probe.Contains("!=", StringComparison.Ordinal);
         var parts = probe.Split(negate ? "!=" : "=");
-        var xy = parts[0].Split(',');
         var colourAndTol = parts[1].Split('~');
-        var fx = double.Parse(xy[0], CultureInfo.InvariantCulture);
-        var fy = double.Parse(xy[1], CultureInfo.InvariantCulture);
         var want = Convert.ToInt32(colourAndTol[0], 16);
         var tol = colourAndTol.Length > 1 ? int.Parse(colourAndTol[1], CultureInfo.InvariantCulture) : 40;
-        var x = Math.Clamp((int)(fx * img.Width), 0, img.Width - 1);
-        var y = Math.Clamp((int)(fy * img.Height), 0, img.Height - 1);
-        var i = ((y * img.Width) + x) * 3;
-        int r = img.Data[i], g = img.Data[i + 1], b = img.Data[i + 2];
-        var d = Math.Max(Math.Abs(r - ((want >> 16) & 255)), Math.Max(Math.Abs(g - ((want >> 8) & 255)), Math.Abs(b - (want & 255))));
-        var near = d <= tol;
-        message = $"{probe} at ({x},{y}) is {r:X2}{g:X2}{b:X2}";
+        var corners = parts[0].Split(':');
+        if (corners.Length == 2)
+        {
+            if (negate)
+            {
+                message = probe + ": a region probe takes '=' only";
+                return false;
+            }
+
+            var (x0, y0) = Pixel(img, corners[0]);
+            var (x1, y1) = Pixel(img, corners[1]);
+            var best = (D: int.MaxValue, X: 0, Y: 0);
+            for (var py = Math.Min(y0, y1); py <= Math.Max(y0, y1); py++)
+            {
+                for (var px = Math.Min(x0, x1); px <= Math.Max(x0, x1); px++)
+                {
+                    var pd = Distance(img, px, py, want);
+                    if (pd < best.D)
+                    {
+                        best = (pd, px, py);
+                    }
+                }
+            }
+
+            message = $"{probe} in ({x0},{y0})-({x1},{y1}): nearest {Hex(img, best.X, best.Y)} at ({best.X},{best.Y})";
+            return best.D <= tol;
+        }
+
+        var (x, y) = Pixel(img, parts[0]);
+        var near = Distance(img, x, y, want) <= tol;
+        message = $"{probe} at ({x},{y}) is {Hex(img, x, y)}";
         return negate ? !near : near;
+    }
+
+    private static (int X, int Y) Pixel(ImageResult img, string fractions)
+    {
+        var xy = fractions.Split(',');
+        var fx = double.Parse(xy[0], CultureInfo.InvariantCulture);
+        var fy = double.Parse(xy[1], CultureInfo.InvariantCulture);
+        return (Math.Clamp((int)(fx * img.Width), 0, img.Width - 1), Math.Clamp((int)(fy * img.Height), 0, img.Height - 1));
+    }
+
+    private static int Distance(ImageResult img, int x, int y, int want)
+    {
+        var i = ((y * img.Width) + x) * 3;
+        return Math.Max(Math.Abs(img.Data[i] - ((want >> 16) & 255)), Math.Max(Math.Abs(img.Data[i + 1] - ((want >> 8) & 255)), Math.Abs(img.Data[i + 2] - (want & 255))));
+    }
+
+    private static string Hex(ImageResult img, int x, int y)
+    {
+        var i = ((y * img.Width) + x) * 3;
+        return $"{img.Data[i]:X2}{img.Data[i + 1]:X2}{img.Data[i + 2]:X2}";
     }
 }

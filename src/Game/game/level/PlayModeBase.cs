@@ -43,8 +43,17 @@ public abstract class PlayModeBase
     /// <summary>True once the level ended or its load backed out; nothing of the chain runs after that.</summary>
     public bool IsEnded { get; private set; }
 
-    /// <summary>Stops whatever of the chain is still to come.</summary>
-    internal void End() => IsEnded = true;
+    /// <summary>
+    /// Stops whatever of the chain is still to come, and (for a level replaced while it plays, as a restart does)
+    /// its play-pause routine and keys: their blocks would otherwise fall on and be judged into the next run, and a
+    /// pending start would switch touch reading on while the next run loads.
+    /// </summary>
+    internal void End()
+    {
+        IsEnded = true;
+        StopPlayPause();
+        StopAllKeys();
+    }
 
     /// <summary>This object is the level in hand and has not ended.</summary>
     public bool IsCurrent => !IsEnded && ReferenceEquals(LevelControl.I.PlayModeInstance, this);
