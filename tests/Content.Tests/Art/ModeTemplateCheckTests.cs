@@ -22,6 +22,7 @@ public class ModeTemplateCheckTests
         { "a block catching rays", Kind.Block, "ZEZE_newmode_note_red", "a collider on ZEZE_newmode_note_red, where only keys catch rays, on their root" },
         { "no label plate", Kind.FreeKey, "ZEZE_freeMode_whitekey", "no label plate (first sprite child) or label" },
         { "no bass pedal", Kind.DrumSet, "DrumSet", "no DrumSet_8_bar_Pat under the bass drum" },
+        { "a bar off its centre", Kind.LaneBar, "ZEZE_newmode_note_green_line", "the bar is not centred on its pivot in x" },
     };
 
     [Theory]
@@ -54,6 +55,10 @@ public class ModeTemplateCheckTests
                 break;
             case "no label plate":
                 EngineObject.DestroyImmediate(template.Transform.Find("labelPlate")!.SceneObject);
+                break;
+            case "a bar off its centre":
+                var body = template.GetComponentInChildren<MeshRenderer>(true)!.Transform;
+                body.LocalPosition = body.LocalPosition with { X = 0.5f };
                 break;
             case "no bass pedal":
                 EngineObject.DestroyImmediate(template.Transform.Find("DrumSet_8/DrumSet_8_bar_Pat")!.SceneObject);

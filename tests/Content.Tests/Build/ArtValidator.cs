@@ -142,6 +142,12 @@ public static class ArtValidator
             yield return $"{path}: the key's face has no texture";
         }
 
+        // The lanes-only mode puts a bar's pivot midway between the group's outer lanes and stretches it in x.
+        if (kind == ModeTemplates.Kind.LaneBar && meshes.Length > 0 && Math.Abs(meshes[0].Bounds.Center.X - template.Transform.Position.X) > 1e-3f)
+        {
+            yield return $"{path}: the bar is not centred on its pivot in x";
+        }
+
         if (kind is ModeTemplates.Kind.Block or ModeTemplates.Kind.HoldBlock
             && template.GetComponentsInChildren<TextLabel3D>(includeInactive: true).FirstOrDefault() is not { SceneObject.ActiveSelf: false })
         {

@@ -96,7 +96,7 @@ public static class ModeTemplates
             var colour = ArtStyle.NoteColours[k];
             var name = "ZEZE_newmode_note_" + colours[k];
             Add("prefabs/ToneBlock/NoLineNoKeyPlay/" + name + ".prefab", Kind.Block, () => Block(name, colour, 0.8f, round: true));
-            Add("prefabs/ToneBlock/NoLineNoKeyPlay/" + name + "_line.prefab", Kind.LaneBar, () => Slab(name + "_line", new Vector3(1f, 0.04f, 0.12f), new Vector3(0.5f, 0.1f, 0f), colour));
+            Add("prefabs/ToneBlock/NoLineNoKeyPlay/" + name + "_line.prefab", Kind.LaneBar, () => Slab(name + "_line", new Vector3(1f, 0.04f, 0.12f), new Vector3(0f, 0.1f, 0f), colour));
         }
 
         // Free piano and drum set.
