@@ -33,7 +33,33 @@ public static class WindowPaths
             return outlet.ActiveInHierarchy ? outlet : null;
         }
 
-        return window.Transform.Find(rest) is { } t && t.SceneObject.ActiveInHierarchy ? t.SceneObject : null;
+        return FindShown(window.Transform, rest.Split('/'), 0)?.SceneObject;
+    }
+
+    // Pooled items keep the name of what they last showed while they wait hidden, so a hidden item may share its
+    // name with the shown one; a path names the active one.
+    private static Transform? FindShown(Transform from, string[] parts, int index)
+    {
+        while (index < parts.Length && parts[index].Length == 0)
+        {
+            index++;
+        }
+
+        if (index == parts.Length)
+        {
+            return from.SceneObject.ActiveInHierarchy ? from : null;
+        }
+
+        foreach (var child in from.Children)
+        {
+            if (!child.IsDestroyed && child.SceneObject.ActiveInHierarchy && child.SceneObject.Name == parts[index]
+                && FindShown(child, parts, index + 1) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Whether the object is active and shown: nothing on its way to the root is scaled to nothing.</summary>
