@@ -48,6 +48,7 @@ internal sealed class ToneBench : IDisposable
         Control.InitAudio(1, () => loaded = true);
         HostAudioPlayer.WaitForDecodes(TimeSpan.FromSeconds(30));
         Runner.RunUntil(() => loaded, 10);
+        new SceneObject("AudioDriver").AddComponent<Driver>();
     }
 
     public HeadlessRunner Runner { get; }
@@ -61,6 +62,12 @@ internal sealed class ToneBench : IDisposable
         Runner.Dispose();
         GameStatics.ResetAll();
         Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>The controller's frame step, as the logic module runs it.</summary>
+    private sealed class Driver : Behaviour
+    {
+        protected override void Update() => AudioControl.I.Updata(Time.DeltaTime, Time.UnscaledDeltaTime);
     }
 
     private sealed class PlayersOnly(TonePlayerClass players) : IHostLayer
@@ -137,4 +144,36 @@ public class ToneFrameBenchmarks
         _bench!.Control.PlayTone(_rows[_next++ % _rows.Length], 1f);
         _bench.Runner.Tick(1f / 60f);
     }
+}
+
+/// <summary>
+/// A menu frame of 1/60 s with the background music playing (a row every 100 ms over the piano set's stand-in,
+/// faded in, looping songs): update and mix, headless. The bytes are those of the rows' host reports.
+/// </summary>
+[MemoryDiagnoser]
+public class MenuMusicBenchmarks
+{
+    private ToneBench? _bench;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _bench = new ToneBench();
+        ConfigMgr.Instance.dicMusic[1] = new MusicConfig { id = 1, isBGMusic = true };
+        var rows = new List<LevelMusicConfig>();
+        for (var i = 0; i < 600; i++)
+        {
+            rows.Add(new LevelMusicConfig { id = i + 1, time = i * 100, toneId = i % 22 + 1, force = 80, lenth = 400, dampType = 2, dampTime = 400 });
+        }
+
+        Proj_Zeze.Level.LevelControl.I.allLevelMusic[1] = rows;
+        _bench.Control.BG_PlayMsuic();
+        _bench.Runner.RunFrames(180);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _bench?.Dispose();
+
+    [Benchmark]
+    public void Frame() => _bench!.Runner.Tick(1f / 60f);
 }

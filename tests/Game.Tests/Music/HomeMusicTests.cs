@@ -46,4 +46,25 @@ public sealed class HomeMusicTests : GameHarness
         Assert.True(loud > mix.Length / 20, $"{loud} of {mix.Length} samples are heard");
         Assert.DoesNotContain(ErrorLines, l => l.Contains("没有对应的曲目", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void a_song_without_a_note_table_is_logged_and_stays_silent()
+    {
+        Boot();
+        RunUntil(() =>
+        {
+            HostAudioPlayer.WaitForDecodes(TimeSpan.FromSeconds(10));
+            return AudioControl.I.BG_isPlayCustom;
+        }, 900, "the background song to start");
+        AudioControl.I.BG_PauseToneMusicCustom();
+        Runner.RunFrames(150);
+
+        AudioControl.I.PlayToneMusicCustom(987654, null);
+        Runner.RunFrames(60);
+
+        Assert.Contains(ErrorLines, l => l.Contains("没有对应的曲目:987654", StringComparison.Ordinal));
+        Assert.False(AudioControl.I.isPlayCustom);
+        Assert.Null(AudioControl.I.nowLevelMusicCustom);
+        Assert.Equal(987654, AudioControl.I.playMusicId);
+    }
 }
