@@ -14,7 +14,7 @@ public sealed class TouchControl : ControlBase<TouchControl>, IControl
     public TouchDetectType PlayTouchDetectType { get; private set; } = TouchDetectType.Count;
 
     /// <summary>The result of the level in play, kept after it ends for the result window and the settlement.</summary>
-    public PlayerLevelData? LevelDataPlaying { get; set; }
+    public PlayerLevelData? LevelDataPlaying { get; internal set; }
 
     /// <summary>
     /// The result grade of a score in the level in play: the first grade row, best first, whose percentage of the
