@@ -95,4 +95,20 @@ public sealed class PlayedGameTests
         Assert.Equal(StoreType.GoldStore, store.nowStoreType);
         Assert.Empty(Tonefall.TestKit.GameHarness.ErrorLines);
     }
+
+    [Fact]
+    public void a_money_product_paid_in_the_desktop_sandbox_adds_its_stones_and_saves_them()
+    {
+        using var game = new PlayerGame().Start();
+        Tonefall.Host.DesktopHost.Install(game.Runner.Runtime);
+
+        Assert.False(PlayerControl.I.BuyProduct(PlayerGame.Product(203), 1f));
+        game.Runner.RunFrames(3);
+        Assert.Equal(0, PlayerGame.Manager.PlayerStone);
+        game.Click("DesktopHostCanvas/Dialogs/Dialog/Panel/Pay");
+        game.RunUntil(() => PlayerGame.Manager.PlayerStone > 0, 60, "the delivery");
+
+        Assert.Equal(300, PlayerGame.Manager.PlayerStone);
+        Assert.Equal(300, PlayerGame.SavedCount(ItemConst.Item_Stone_Id));
+    }
 }
