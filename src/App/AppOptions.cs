@@ -17,6 +17,9 @@ public sealed class AppOptions
     /// <summary>Also write every log line to this file.</summary>
     public string? LogPath { get; private set; }
 
+    /// <summary>Open the on-screen log viewer on this view ("log", "test") once the game has made it (development builds).</summary>
+    public string? LogViewerView { get; private set; }
+
     /// <summary>Parses the arguments; returns an error text for anything it does not understand.</summary>
     public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -56,6 +59,14 @@ public sealed class AppOptions
                     if (o.LogPath.Length == 0)
                     {
                         return (null, "--log needs a file name");
+                    }
+
+                    break;
+                case "--log-viewer":
+                    o.LogViewerView = Next() ?? string.Empty;
+                    if (o.LogViewerView is not ("log" or "test"))
+                    {
+                        return (null, "--log-viewer needs a view: log or test");
                     }
 
                     break;

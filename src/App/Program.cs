@@ -11,7 +11,7 @@ public static class Program
         if (options is null)
         {
             Console.Error.WriteLine("Tonefall: " + error);
-            Console.Error.WriteLine("usage: Tonefall [--frames N] [--screenshot FILE.png] [--log FILE] [--demo keys|ui|sound|host|widgets|confirm]");
+            Console.Error.WriteLine("usage: Tonefall [--frames N] [--screenshot FILE.png] [--log FILE] [--demo keys|ui|sound|host|widgets|confirm] [--log-viewer log|test]");
             return 2;
         }
 
