@@ -35,6 +35,9 @@ public sealed class AppOptions
     /// <summary>Let the scripted player play the selected level through the window's input.</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>Open the on-screen log viewer on this view ("log", "test") once the game has made it (development builds).</summary>
+    public string? LogViewerView { get; private set; }
+
     /// <summary>Parses the arguments; returns an error text for anything it does not understand.</summary>
     public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -106,6 +109,15 @@ public sealed class AppOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+
+                case "--log-viewer":
+                    o.LogViewerView = Next() ?? string.Empty;
+                    if (o.LogViewerView is not ("log" or "test"))
+                    {
+                        return (null, "--log-viewer needs a view: log or test");
+                    }
+
                     break;
                 default:
                     return (null, $"unknown option '{a}'");

@@ -36,6 +36,7 @@ internal static class DesktopWiring
         switch (options.Demo)
         {
             case null:
+                OpenLogViewer(runtime, options.LogViewerView);
                 return StartInBootScene();
             case "keys":
                 DemoScenes.BuildKeyRow(Screen.Width, Screen.Height);
@@ -59,6 +60,28 @@ internal static class DesktopWiring
                 Console.Error.WriteLine($"Tonefall: unknown demo '{options.Demo}'");
                 return false;
         }
+    }
+
+    /// <summary>Shows the log viewer on a view as soon as the game has made it (a development build makes one).</summary>
+    private static void OpenLogViewer(EngineRuntime runtime, string? view)
+    {
+        if (view is null)
+        {
+            return;
+        }
+
+        var opened = false;
+        runtime.Frame.AddHook(FramePhase.Update, () =>
+        {
+            if (opened || SceneObject.Find(Tonefall.Engine.Immediate.LogViewer.ObjectName)?.GetComponent<Tonefall.Engine.Immediate.LogViewer>() is not { } viewer)
+            {
+                return;
+            }
+
+            opened = true;
+            viewer.IsVisible = true;
+            viewer.CurrentView = view == "test" ? Tonefall.Engine.Immediate.LogViewer.View.Test : Tonefall.Engine.Immediate.LogViewer.View.Log;
+        });
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public static class Program
         if (options is null)
         {
             Console.Error.WriteLine("Tonefall: " + error);
-            Console.Error.WriteLine("usage: Tonefall [--frames N] [--screenshot FILE.png] [--log FILE] [--data FOLDER] [--demo keys|ui|sound|host|widgets|confirm|art] [--walk STEP,...] [--mode N --level ID [--autoplay]]");
+            Console.Error.WriteLine("usage: Tonefall [--frames N] [--screenshot FILE.png] [--log FILE] [--data FOLDER] [--demo keys|ui|sound|host|widgets|confirm|art] [--walk STEP,...] [--mode N --level ID [--autoplay]] [--log-viewer log|test]");
             return 2;
         }
 

@@ -8,7 +8,7 @@ public sealed class GuiStyleState
     /// <summary>Stretched over the control; none draws no background.</summary>
     public Texture2D? Background { get; set; }
 
-    public Color TextColor { get; set; } = Color.white;
+    public Color TextColor { get; set; } = Color.black;
 }
 
 /// <summary>The look of an immediate-mode control: backgrounds per state, text size and placing, margins.</summary>
@@ -35,6 +35,6 @@ public sealed class GuiStyle
     /// <summary>The height of one line of this style's text, its control's height in a layout.</summary>
     public float LineHeight => MathF.Ceiling(FontSize * 1.3f);
 
-    /// <summary>A style with no background: light text of the default size.</summary>
+    /// <summary>A style with no background: dark text of the default size.</summary>
     public static GuiStyle Plain { get; } = new();
 }

@@ -48,16 +48,18 @@ public sealed class LogViewer : ImmediateBehaviour
     /// <summary>The viewer's size unit: x the spacing, y the line height (and text size) in pixels.</summary>
     public Vector2 Size { get; set; } = new(12f, 22f);
 
+    // Opaque images: the viewer reads the same over any window.
+
     /// <summary>The toolbar's and buttons' background.</summary>
-    public Texture2D BarImage { get; } = Plain(new Color(0.18f, 0.19f, 0.22f, 0.95f));
+    public Texture2D BarImage { get; } = Plain(new Color(0.18f, 0.19f, 0.22f, 1f));
 
     /// <summary>The background of a button held down or of the current view's tab.</summary>
-    public Texture2D ActiveButtonImage { get; } = Plain(new Color(0.25f, 0.45f, 0.8f, 0.95f));
+    public Texture2D ActiveButtonImage { get; } = Plain(new Color(0.25f, 0.45f, 0.8f, 1f));
 
     /// <summary>The background of even lines and of panels.</summary>
-    public Texture2D EvenLineImage { get; } = Plain(new Color(0.86f, 0.87f, 0.89f, 0.93f));
+    public Texture2D EvenLineImage { get; } = Plain(new Color(0.86f, 0.87f, 0.89f, 1f));
 
-    public Texture2D OddLineImage { get; } = Plain(new Color(0.78f, 0.79f, 0.82f, 0.93f));
+    public Texture2D OddLineImage { get; } = Plain(new Color(0.78f, 0.79f, 0.82f, 1f));
 
     /// <summary>The lines the log view shows, oldest first, errors marked.</summary>
     public IReadOnlyList<string> Lines

@@ -135,6 +135,25 @@ public sealed class DebugMenuTests : GameHarness
     }
 
     [Fact]
+    public void later_entries_of_the_game_list_its_functions_once_on_the_same_viewer()
+    {
+        var viewer = StartGame();
+
+        // Leaving a game drops every listener, the registry's too: each entry must still find an empty list.
+        for (var entry = 2; entry <= 3; entry++)
+        {
+            GameFrameEntry.StartGame(ProgramGameName, "");
+            RunUntil(() => !MineGameMain.EnterGame, 600, "the game to be left");
+            RunUntil(() => MineGameMain.EnterGame, 600, $"game {entry} to start");
+        }
+
+        Assert.Same(viewer, SceneObject.Find(LogViewer.ObjectName)!.GetComponent<LogViewer>());
+        Assert.Equal([ProcedureStarGame.AddCurrencyFunction, ProcedureStarGame.GameOverFunction], Functions);
+        Assert.Equal(2, ReportExtensionGameCustom.GameCustomDatasAc!.Count);
+        Assert.DoesNotContain(ErrorLines, l => l.StartsWith("测试功能重复注册", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void after_the_game_exits_the_panel_keeps_its_labels_and_field_but_no_buttons()
     {
         var viewer = StartGame();

@@ -113,14 +113,17 @@ public sealed class DevelopmentAidsTests : GameHarness
         Assert.Equal("/Root/Child", SceneObjectUtilities.BuildPathFromObject(child, ""));
         Assert.Equal("/Root/Child/Rotate", SceneObjectUtilities.BuildPathFromObject(rotate, ""));
         Assert.Same(child, SceneObjectUtilities.FindByPath("/Root/Child"));
-        Assert.Empty(LogLines(LogLevel.Warning));
+        Assert.DoesNotContain(LogLines(LogLevel.Warning), l => l.StartsWith("Cannot build a path", StringComparison.Ordinal));
 
         var texture = new Texture2D(1, 1) { Name = "tex" };
         Assert.Equal("tex", SceneObjectUtilities.BuildPathFromObject(texture, ""));
-        Assert.Single(LogLines(LogLevel.Warning), l => l.Contains("tex", StringComparison.Ordinal));
+        Assert.Single(LogLines(LogLevel.Warning), l => l.StartsWith("Cannot build a path for tex", StringComparison.Ordinal));
     }
 
     private static FieldInfo Field(string name) => typeof(AidHolder).GetField(name)!;
+
+    // Faults of other tests' abandoned tasks may surface in any test's log.
+    private static IEnumerable<string> OwnErrors => ErrorLines.Where(l => !l.StartsWith("Unobserved task fault", StringComparison.Ordinal));
 
     [Fact]
     public void a_value_reference_writes_fields_by_path_components_by_path_and_type_and_reads_back_the_current_value()
@@ -158,10 +161,10 @@ public sealed class DevelopmentAidsTests : GameHarness
 
         new ValueReference(Field("anything"), holder, "Twin", "").SetValue(false);
         Assert.Same(solo, holder.anything);
-        Assert.Equal(["Amibiguous Object!"], ErrorLines);
+        Assert.Equal(["Amibiguous Object!"], OwnErrors);
 
         new ValueReference(Field("anything"), holder, "Nobody", "").SetValue(false);
-        Assert.Equal(["Amibiguous Object!", "Field is Object but couldn't find it by type!"], ErrorLines);
+        Assert.Equal(["Amibiguous Object!", "Field is Object but couldn't find it by type!"], OwnErrors);
         Assert.Contains(LogEntries, e => e.Text == "name: Nobody");
     }
 }

@@ -95,6 +95,7 @@ public sealed class NoticeBarTests : GameHarness
         Runner.RunFrames(60, 1f / 6f);
         Assert.True(tween.CompletedLoops >= 1 && tween.IsPlaying, "the scroll did not start again after 20 s");
         Assert.True(text.AnchoredPosition.X > tween.EndValue.X + root.width / 2f, "the text did not come back to the start");
+        Assert.DoesNotContain(ErrorLines, l => !l.StartsWith("Unobserved task fault", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -176,7 +176,8 @@ internal static class BuiltinUI
         var root = Rect("AntiAddiction", null, new(0f, 1f), new(1f, 1f), Vector2.Zero, new(0f, NoticeBarHeight));
         root.RectTransform!.Pivot = new Vector2(0.5f, 1f);
         var band = root.AddComponent<Image>();
-        band.Color = ArtStyle.Engine(ArtStyle.NavyDeep, 0.85f);
+        // Opaque, so that the text reads the same over any window.
+        band.Color = new Color(0.06f, 0.07f, 0.12f, 1f);
         band.RaycastTarget = false;
         var textObject = Rect(Proj_Zeze.Widgets.AntiAddiction.TextObjectName, root, new(1f, 0f), new(1f, 1f), Vector2.Zero, Vector2.Zero);
         textObject.RectTransform!.Pivot = new Vector2(0f, 0.5f);
