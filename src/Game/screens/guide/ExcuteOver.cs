@@ -6,48 +6,18 @@ using Tonefall.Engine.UI;
 namespace Proj_Zeze.Guide;
 
 /// <summary>The end condition of a guide step, armed when the step is shown.</summary>
-public abstract class ExcuteOverBase : IGuideUpdate
+public abstract class ExcuteOverBase : GuideConditionBase
 {
     protected ExcuteOverBase(GuideExcute belong)
+        : base(belong)
     {
-        BelongGuideExcute = belong;
         IsOver = false;
     }
 
     public bool IsOver { get; set; }
 
-    public GuideExcute BelongGuideExcute { get; }
-
-    public virtual UpdateManager.UpdateHandle UpdateInvoke => static () => { };
-
-    public int? UpdateId { get; private set; }
-
-    // The frame of the registration: its time and its press came before the condition was armed.
-    private int _startFrame = -1;
-
-    /// <summary>True in the frame in which the check was registered, which it leaves alone.</summary>
-    protected bool IsStartFrame => Time.FrameCount == _startFrame;
-
     /// <summary>Arms the condition; called once the step is shown.</summary>
     public abstract void Over();
-
-    public void StartUpdate(UpdateManager.UpdateHandle handle)
-    {
-        if (UpdateId is null)
-        {
-            UpdateId = UpdateManager.AddHandle(handle);
-            _startFrame = Time.FrameCount;
-        }
-    }
-
-    public void StopUpdate()
-    {
-        if (UpdateId is { } id)
-        {
-            UpdateManager.RemoveHandleById(id);
-            UpdateId = null;
-        }
-    }
 
     /// <summary>Ends the step: its display goes and the module offers its steps again.</summary>
     protected void End()

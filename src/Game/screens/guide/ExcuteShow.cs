@@ -4,49 +4,19 @@ using Tonefall.Engine;
 namespace Proj_Zeze.Guide;
 
 /// <summary>The start condition of a guide step.</summary>
-public abstract class ExcuteShowBase : IGuideUpdate
+public abstract class ExcuteShowBase : GuideConditionBase
 {
     protected ExcuteShowBase(GuideExcute belong)
+        : base(belong)
     {
-        BelongGuideExcute = belong;
         IsStart = false;
     }
 
     /// <summary>The step has started (a queued message step counts as started).</summary>
     public bool IsStart { get; set; }
 
-    public GuideExcute BelongGuideExcute { get; }
-
-    public virtual UpdateManager.UpdateHandle UpdateInvoke => static () => { };
-
-    public int? UpdateId { get; private set; }
-
-    // The frame of the registration: its time and its press came before the condition was armed.
-    private int _startFrame = -1;
-
-    /// <summary>True in the frame in which the check was registered, which it leaves alone.</summary>
-    protected bool IsStartFrame => Time.FrameCount == _startFrame;
-
     /// <summary>Offered at the module's start and after every step that ends.</summary>
     public abstract void Show();
-
-    public void StartUpdate(UpdateManager.UpdateHandle handle)
-    {
-        if (UpdateId is null)
-        {
-            UpdateId = UpdateManager.AddHandle(handle);
-            _startFrame = Time.FrameCount;
-        }
-    }
-
-    public void StopUpdate()
-    {
-        if (UpdateId is { } id)
-        {
-            UpdateManager.RemoveHandleById(id);
-            UpdateId = null;
-        }
-    }
 }
 
 /// <summary>Starts once the step of <see cref="lastExcuteId"/> is over, or with the module for 0.</summary>

@@ -20,6 +20,45 @@ public interface IGuideUpdate
     void StopUpdate();
 }
 
+/// <summary>
+/// A guide step's start or end condition: the step it belongs to and its registration on the per-frame dispatcher,
+/// remembering the frame it was armed in.
+/// </summary>
+public abstract class GuideConditionBase : IGuideUpdate
+{
+    protected GuideConditionBase(GuideExcute belong) => BelongGuideExcute = belong;
+
+    public GuideExcute BelongGuideExcute { get; }
+
+    public virtual UpdateManager.UpdateHandle UpdateInvoke => static () => { };
+
+    public int? UpdateId { get; private set; }
+
+    // The frame of the registration: its time and its press came before the condition was armed.
+    private int _startFrame = -1;
+
+    /// <summary>True in the frame in which the check was registered, which it leaves alone.</summary>
+    protected bool IsStartFrame => Time.FrameCount == _startFrame;
+
+    public void StartUpdate(UpdateManager.UpdateHandle handle)
+    {
+        if (UpdateId is null)
+        {
+            UpdateId = UpdateManager.AddHandle(handle);
+            _startFrame = Time.FrameCount;
+        }
+    }
+
+    public void StopUpdate()
+    {
+        if (UpdateId is { } id)
+        {
+            UpdateManager.RemoveHandleById(id);
+            UpdateId = null;
+        }
+    }
+}
+
 /// <summary>The primary pointer of the guide's click conditions: the first touch or the left mouse button.</summary>
 public static class GuidePointer
 {
