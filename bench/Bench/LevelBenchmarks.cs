@@ -87,7 +87,7 @@ public class LevelBenchmarks
     {
         GameStatics.ResetAll();
         Log.EchoToConsole = false;
-        var built = BuiltContent();
+        var built = BenchContent.Folders();
         _copy = Directory.CreateTempSubdirectory("tf-bench-level-").FullName;
         CopyFolder(built.Streaming, _copy);
         AddKeyTemplates(_copy);
@@ -167,24 +167,6 @@ public class LevelBenchmarks
         }
     }
 
-    private static (string Streaming, string Builtin) BuiltContent()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tonefall.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        var output = Path.Combine(dir?.FullName ?? throw new InvalidOperationException("No repository above the benchmark."), "src", "App", "bin", "Debug", "net10.0");
-        var streaming = Path.Combine(output, "StreamingAssets");
-        var builtin = Path.Combine(output, "Builtin");
-        if (!Directory.Exists(streaming) || !Directory.Exists(builtin))
-        {
-            throw new InvalidOperationException("Run the program once (dotnet run --project src/App) so that its content is built.");
-        }
-
-        return (streaming, builtin);
-    }
 
     private static void CopyFolder(string from, string to)
     {

@@ -121,7 +121,7 @@ internal sealed class ScoredBench : IDisposable
     {
         GameStatics.ResetAll();
         Log.EchoToConsole = false;
-        var (streaming, builtin) = BuiltContent();
+        var (streaming, builtin) = BenchContent.Folders();
         var data = Directory.CreateTempSubdirectory("tf-bench-scored-").FullName;
         var runner = HeadlessRunner.Create(dataFolder: data, streamingFolder: streaming, builtinFolder: builtin);
         DesktopHost.Install(runner.Runtime);
@@ -207,22 +207,4 @@ internal sealed class ScoredBench : IDisposable
         GameStatics.ResetAll();
     }
 
-    private static (string Streaming, string Builtin) BuiltContent()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tonefall.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        var output = Path.Combine(dir?.FullName ?? throw new InvalidOperationException("No repository above the benchmark."), "src", "App", "bin", "Debug", "net10.0");
-        var streaming = Path.Combine(output, "StreamingAssets");
-        var builtin = Path.Combine(output, "Builtin");
-        if (!Directory.Exists(streaming) || !Directory.Exists(builtin))
-        {
-            throw new InvalidOperationException("Run the program once (dotnet run --project src/App) so that its content is built.");
-        }
-
-        return (streaming, builtin);
-    }
 }

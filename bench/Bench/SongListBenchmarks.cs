@@ -26,19 +26,7 @@ public class SongListBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tonefall.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        var output = Path.Combine(dir?.FullName ?? throw new InvalidOperationException("No repository above the benchmark."), "src", "App", "bin", "Debug", "net10.0");
-        var streaming = Path.Combine(output, "StreamingAssets");
-        var builtin = Path.Combine(output, "Builtin");
-        if (!Directory.Exists(streaming) || !Directory.Exists(builtin))
-        {
-            throw new InvalidOperationException("Run the program once (dotnet run --project src/App) so that its content is built.");
-        }
+        var (streaming, builtin) = BenchContent.Folders();
 
         GameStatics.ResetAll();
         Log.EchoToConsole = false;

@@ -20,19 +20,7 @@ public class StartUpBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tonefall.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        var output = Path.Combine(dir?.FullName ?? throw new InvalidOperationException("No repository above the benchmark."), "src", "App", "bin", "Debug", "net10.0");
-        _streaming = Path.Combine(output, "StreamingAssets");
-        _builtin = Path.Combine(output, "Builtin");
-        if (!Directory.Exists(_streaming) || !Directory.Exists(_builtin))
-        {
-            throw new InvalidOperationException("Run the program once (dotnet run --project src/App) so that its content is built.");
-        }
+        (_streaming, _builtin) = BenchContent.Folders();
     }
 
     [IterationSetup]
