@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tonefall.Engine;
@@ -133,15 +132,12 @@ public sealed class SandboxState
         }
     }
 
-    /// <summary>Writes the state through a temporary file, so a crash never leaves half a file.</summary>
+    /// <summary>Writes the state atomically, so a crash never leaves half a file.</summary>
     public void Save(string path)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this), new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
