@@ -30,7 +30,7 @@ public static class KillSettings
 
 /// <summary>
 /// For every file the game writes, a program saving it in a loop is killed by its process id at seeded moments, over
-/// and over on one data folder: after each kill every file reads back whole, holding the last finished save or the
+/// and over on one data folder per kind: after each kill every file reads back whole, holding the last finished save or the
 /// one under way; nothing is kept aside as damaged; no more than the save's one temporary file is left behind; and
 /// the next start reads what the parent read.
 /// </summary>
@@ -66,11 +66,29 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         ["analytics"] = new([0], [new(Path.Combine("Host", "analytics.jsonl"), ReadAnalytics)]),
     };
 
-    public static TheoryData<string> Kinds => new(s_kinds.Keys);
+    /// <summary>
+    /// Every kind at once, each on a data folder of its own: the children are separate programs, and the kinds run
+    /// side by side in the time one of them takes. Every kind's fault is reported, not only the first.
+    /// </summary>
+    [Fact]
+    public void a_save_loop_killed_at_seeded_moments_leaves_every_file_whole_and_the_next_start_reads_it()
+    {
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Parallel.ForEach(s_kinds.Keys, new ParallelOptions { MaxDegreeOfParallelism = s_kinds.Count }, kindName =>
+        {
+            try
+            {
+                KillOver(kindName, Directory.CreateDirectory(Path.Combine(_folder, kindName)).FullName);
+            }
+            catch (Exception e)
+            {
+                failures.Enqueue(e.Message);
+            }
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
 
-    [Theory]
-    [MemberData(nameof(Kinds))]
-    public void a_save_loop_killed_at_seeded_moments_leaves_every_file_whole_and_the_next_start_reads_it(string kindName)
+    private void KillOver(string kindName, string folder)
     {
         var kind = s_kinds[kindName];
         var seed = KillSettings.Seed + s_kinds.Keys.ToList().IndexOf(kindName);
@@ -85,7 +103,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         {
             // One more start than kills: the last one only shows that the last kill's files are read.
             var delay = round == KillSettings.Rounds ? 0 : random.Next(0, LongestDelayMs + 1);
-            var run = SaveLoopChild.RunAndKill(kindName, _folder, TimeSpan.FromMilliseconds(delay));
+            var run = SaveLoopChild.RunAndKill(kindName, folder, TimeSpan.FromMilliseconds(delay));
             var at = $"{where}, round {round} (killed {delay} ms after the first save)";
             Assert.True(expected.SequenceEqual(run.Starts), $"{at}: the start read [{string.Join(", ", run.Starts)}], the files held [{string.Join(", ", expected)}]");
             if (round == KillSettings.Rounds)
@@ -98,7 +116,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             for (var i = 0; i < kind.Files.Length; i++)
             {
                 var file = kind.Files[i];
-                var path = Path.Combine(_folder, file.RelativePath);
+                var path = Path.Combine(folder, file.RelativePath);
                 Assert.True(File.Exists(path), $"{at}: {file.RelativePath} is gone");
                 int counter;
                 try
@@ -119,8 +137,8 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                 }
             }
 
-            var strays = Directory.GetFiles(_folder, "*", SearchOption.AllDirectories)
-                .Select(f => Path.GetRelativePath(_folder, f))
+            var strays = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(folder, f))
                 .Where(f => !kind.Files.Any(k => f == k.RelativePath || f == k.RelativePath + FileManager.TempSuffix))
                 .ToList();
             Assert.True(strays.Count == 0, $"{at}: files left beside the saves: {string.Join(", ", strays)}");
