@@ -253,12 +253,15 @@ internal sealed class AnalyticsKind(string path) : ISaveKind
             return [0];
         }
 
-        var last = File.ReadLines(path).LastOrDefault(l => l.Length > 0);
-        if (last is null)
+        // The last whole line: a kill inside an append may have cut the line after it.
+        var text = File.ReadAllText(path);
+        var end = text.LastIndexOf('\n');
+        if (end <= 0)
         {
             return [0];
         }
 
+        var last = text[(text.LastIndexOf('\n', end - 1) + 1)..end];
         using var line = JsonDocument.Parse(last);
         return [int.Parse(line.RootElement.GetProperty("arguments")[0].GetString()!, CultureInfo.InvariantCulture)];
     }

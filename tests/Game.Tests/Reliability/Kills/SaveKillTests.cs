@@ -43,8 +43,11 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    /// <summary>One file a kind writes: where it lies under the data folder and how its counter is read back.</summary>
-    private sealed record SavedFile(string RelativePath, Func<byte[], int> ReadCounter);
+    /// <summary>
+    /// One file a kind writes: where it lies under the data folder and how its counter is read back. A file written
+    /// by appending is never replaced; a kill inside an append may leave that one line cut, which the next run drops.
+    /// </summary>
+    private sealed record SavedFile(string RelativePath, Func<byte[], int> ReadCounter, bool Appended = false);
 
     /// <summary>A kind of the save loop: the counters of a fresh start and the files it writes.</summary>
     private sealed record Kind(int[] Fresh, SavedFile[] Files);
@@ -63,7 +66,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         ["userdata"] = new([0], [new(Path.Combine("LocalFile", "UserData", GameConst.UserDataFileName), ReadUserData)]),
         ["prefs"] = new([0], [new("prefs.json", ReadPrefs)]),
         ["sandbox"] = new([0], [new(Path.Combine("Host", "sandbox.json"), ReadSandbox)]),
-        ["analytics"] = new([0], [new(Path.Combine("Host", "analytics.jsonl"), ReadAnalytics)]),
+        ["analytics"] = new([0], [new(Path.Combine("Host", "analytics.jsonl"), ReadAnalytics, Appended: true)]),
     };
 
     /// <summary>
@@ -131,7 +134,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                 Assert.True(counter == run.LastSaved || counter == run.LastSaved + 1,
                     $"{at}: {file.RelativePath} holds {counter}, the last finished save was {run.LastSaved}");
                 held[i] = counter;
-                if (File.Exists(path + FileManager.TempSuffix))
+                if (file.Appended ? !File.ReadAllBytes(path).AsSpan().EndsWith("\n"u8) : File.Exists(path + FileManager.TempSuffix))
                 {
                     midWrite[i]++;
                 }
@@ -148,7 +151,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         for (var i = 0; i < kind.Files.Length; i++)
         {
             var figures = $"kills: {kindName} {kind.Files[i].RelativePath.Replace('\\', '/')}: {KillSettings.Rounds}/{KillSettings.Rounds} survived, " +
-                          $"{midWrite[i]} with a save's temporary file left, {saves} saves, seed {KillSettings.Seed}";
+                          $"{midWrite[i]} killed inside a save (leaving its temporary file or a cut line), {saves} saves, seed {KillSettings.Seed}";
             output.WriteLine(figures);
             if (FuzzSettings.ReportFile is { } report)
             {
@@ -204,13 +207,14 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         return state.LaunchCount;
     }
 
-    // Appended lines: each one whole and each call's counter once, in order, none lost between runs.
+    // Appended lines: each one whole and each call's counter once, in order, none lost between runs. Only the very
+    // last line may be cut, by the kill just made, and only until the next run.
     private static int ReadAnalytics(byte[] bytes)
     {
         var text = s_strictUtf8.GetString(bytes);
-        Assert.EndsWith("\n", text, StringComparison.Ordinal);
+        var whole = text[..(text.LastIndexOf('\n') + 1)];
         var last = 0;
-        foreach (var line in text.AsSpan(0, text.Length - 1).EnumerateLines())
+        foreach (var line in whole.AsSpan().TrimEnd('\n').EnumerateLines())
         {
             using var call = JsonDocument.Parse(line.ToString());
             var counter = int.Parse(call.RootElement.GetProperty("arguments")[0].GetString()!, CultureInfo.InvariantCulture);
