@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tonefall.Engine;
@@ -133,15 +132,12 @@ public sealed class SandboxState
         }
     }
 
-    /// <summary>Writes the state through a temporary file, so a crash never leaves half a file.</summary>
+    /// <summary>Writes the state atomically, so a crash never leaves half a file.</summary>
     public void Save(string path)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this), new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -160,6 +156,7 @@ public sealed class AnalyticsLog(string path)
     private readonly ArrayBufferWriter<byte> _line = new(512);
     private Utf8JsonWriter? _writer;
     private bool _warned;
+    private bool _tailChecked;
 
     public string Path { get; } = path;
 
@@ -191,6 +188,12 @@ public sealed class AnalyticsLog(string path)
         writer.WriteEndObject();
         writer.Flush();
         _line.Write("\n"u8);
+        if (!_tailChecked)
+        {
+            _tailChecked = true;
+            DropCutLine();
+        }
+
         try
         {
             try
@@ -211,6 +214,44 @@ public sealed class AnalyticsLog(string path)
                 _warned = true;
                 Log.Warning($"desktop host: the analytics file '{Path}' cannot be written ({ex.Message}); analytics are dropped");
             }
+        }
+    }
+
+    // A run killed inside an append can leave its last line cut short. This run's lines start after the last whole
+    // one, so the piece neither glues itself to the next line nor stays behind as a line no reader can parse.
+    private void DropCutLine()
+    {
+        try
+        {
+            using var file = new FileStream(Path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+            var length = file.Length;
+            var keep = 0L;
+            Span<byte> chunk = stackalloc byte[4096];
+            for (var end = length; end > 0;)
+            {
+                var start = Math.Max(0, end - chunk.Length);
+                var read = chunk[..(int)(end - start)];
+                file.Position = start;
+                file.ReadExactly(read);
+                var at = read.LastIndexOf((byte)'\n');
+                if (at >= 0)
+                {
+                    keep = start + at + 1;
+                    break;
+                }
+
+                end = start;
+            }
+
+            if (keep < length)
+            {
+                file.SetLength(keep);
+                Log.Warning($"desktop host: the analytics file '{Path}' ended in a line cut short ({length - keep} bytes); the piece is dropped");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // No file yet, or one that cannot be opened: the append below makes it or reports why it cannot.
         }
     }
 }

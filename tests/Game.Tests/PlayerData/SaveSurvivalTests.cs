@@ -1,9 +1,8 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Text;
 using GameFramework;
 using GameFramework.Tools;
 using Proj_Zeze;
+using Tonefall.Tests.Reliability.Kills;
 
 namespace Tonefall.Tests.PlayerData;
 
@@ -45,51 +44,8 @@ public sealed class SaveSurvivalTests : IDisposable
 
     private (int Start, int? LastSaved) RunAndKill(TimeSpan after)
     {
-        var info = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "SaveLoop.dll"), _folder])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var child = Process.Start(info)!;
-        var lines = new List<string>();
-        var started = new ManualResetEventSlim();
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null)
-            {
-                return;
-            }
-
-            lock (lines)
-            {
-                lines.Add(e.Data);
-            }
-
-            if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
-            {
-                started.Set();
-            }
-        };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        try
-        {
-            Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the save loop never saved");
-            Thread.Sleep(after);
-        }
-        finally
-        {
-            Process.GetProcessById(child.Id).Kill();
-            child.WaitForExit();
-        }
-
-        lock (lines)
-        {
-            var start = int.Parse(lines.First(l => l.StartsWith("start ", StringComparison.Ordinal))[6..], CultureInfo.InvariantCulture);
-            var saved = lines.Where(l => l.StartsWith("saved ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..], CultureInfo.InvariantCulture)).ToList();
-            return (start, saved.Count == 0 ? null : saved[^1]);
-        }
+        var run = SaveLoopChild.RunAndKill("player", _folder, after);
+        return (run.Starts.Single(), run.LastSaved);
     }
 
     private static Proj_Zeze.Player.PlayerData Read(string path)
@@ -97,7 +53,4 @@ public sealed class SaveSurvivalTests : IDisposable
         var text = new UTF8Encoding(false, true).GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(path), GameConst.encryptKey));
         return Json.ToObject<Proj_Zeze.Player.PlayerData>(text) ?? throw new Xunit.Sdk.XunitException("the file holds no record: " + text);
     }
-
-    private static string DotnetHost() =>
-        Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
 }

@@ -3,16 +3,15 @@ using System.Text;
 namespace GameFramework.Tools;
 
 /// <summary>
-/// Every file and folder operation of the framework. Whole-file writes are atomic: the bytes go to a temporary
-/// file in the same folder, which then replaces the target in one rename, so an interrupted save leaves the
-/// previous file intact.
+/// Every file and folder operation of the framework. Whole-file writes go through the engine's
+/// <see cref="Tonefall.Engine.AtomicFile"/>: an interrupted save leaves the previous file intact.
 /// </summary>
 public class FileManager
 {
     public const string SAVE_PATH = "savePath.txt";
 
     /// <summary>Suffix of the temporary file a save writes before it replaces the target.</summary>
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = Tonefall.Engine.AtomicFile.TempSuffix;
 
     private static FileManager? _instance;
 
@@ -88,7 +87,7 @@ public class FileManager
     public void SaveBytes(string path, byte[] bytes)
     {
         CheckFileSavePath(path);
-        WriteAtomic(path, bytes);
+        Tonefall.Engine.AtomicFile.WriteAllBytes(path, bytes, BeforeReplace);
     }
 
     public void SaveAllLines(string path, IEnumerable<string> lines)
@@ -367,41 +366,6 @@ public class FileManager
         }
 
         return Directory.GetDirectories(folder).Select(StringTools.ChangePathFormat).ToList();
-    }
-
-    private static void WriteAtomic(string path, byte[] bytes)
-    {
-        var temp = path + TempSuffix;
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(true);
-            }
-
-            BeforeReplace?.Invoke(path);
-            File.Move(temp, path, true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 
     private static void RequireFolder(string folder)
