@@ -55,6 +55,27 @@ public sealed class AssetJsonFuzzTests : GameHarness
         Fuzzer.Run("bundle-png", inputs.Inputs(), bytes => Load(inputs.Current.Bundle, inputs.Current.Path, bytes), _output.WriteLine);
     }
 
+    // Found by a long run: an image data chunk whose length field claims hundreds of megabytes in a file of a few
+    // hundred bytes had the decoder reserve all of it, on every attempt, for seconds of collection.
+    [Theory]
+    [InlineData(387_258_739)]
+    [InlineData(int.MaxValue)]
+    [InlineData(-1)]
+    public void an_image_whose_chunk_claims_more_than_the_file_holds_is_refused_without_reserving_it(int claimed)
+    {
+        var png = new Texture2D(32, 128).EncodeToPng();
+        var idat = png.AsSpan().IndexOf("IDAT"u8) - 4;
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(idat), claimed);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var texture = Texture2D.FromPng(png, "long", out var error);
+        var reserved = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(texture);
+        Assert.NotEmpty(error);
+        Assert.True(reserved < 16 << 20, $"{reserved} bytes reserved for a file of {png.Length}");
+    }
+
     private FuzzOutcome Load(BuiltBundles.Bundle bundle, string path, byte[] bytes)
     {
         Log.StartCapture();
