@@ -70,6 +70,7 @@ public sealed class HostCallbackFuzzTests : PurchaseTestBase
             (bridge, "loginAppServerCallback", """{"code":"4"}"""),
             (bridge, "loginUploadUserDataCallback", """{"code":"1","key":"PlayerData_u7"}"""),
             (bridge, "loginGetUserDataCallback", """{"code":"1","key":"PlayerData_u7","info":"{\"v\":3,\"data\":\"{}\"}"}"""),
+            (bridge, "loginGetUserDataCallback", """{"code":"1","key":"GameDataVer_u7","info":"[{\"dataKey\":\"PlayerData\",\"versionNumber\":4}]"}"""),
             (bridge, "showUnityGame", """{"gameName":"Tonefall"}"""),
             (bridge, "notifyScreenSizeChanged", "1280x720"),
             (bridge, "onBackPressedCallback", """{"code":"1"}"""),
@@ -129,6 +130,32 @@ public sealed class HostCallbackFuzzTests : PurchaseTestBase
 
         Assert.False(purchases.IsWaiting);
         Assert.True(DialogShown);
+    }
+
+    // The server's version list of a signed-in user, well-formed JSON with holes in it: the sync goes on and the
+    // login finishes, instead of the sync waiting for ever behind an exception.
+    [Theory]
+    [InlineData("[{\"dataKey\":\"PlayerData\",\"versionNumber\":4}]")]
+    [InlineData("[null]")]
+    [InlineData("[{\"dataKey\":null,\"versionNumber\":4}]")]
+    [InlineData("{\"dataKey\":\"PlayerData\"}")]
+    public void a_server_version_list_with_holes_still_ends_the_login(string versions)
+    {
+        var login = new TestLogin();
+        login.InitLogin(true);
+        login.Login(login.Record);
+        Host.Push("loginAppServerCallback", """{"code":"1","userInfo":"{userId=u7, password=pw}"}""");
+        Runner.RunFrames(2);
+        Assert.True(login.InProgress);
+
+        var info = versions.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);
+        Host.Push("loginGetUserDataCallback", "{\"code\":\"1\",\"key\":\"GameDataVer_u7\",\"info\":\"" + info + "\"}");
+        Runner.RunFrames(3);
+
+        Assert.DoesNotContain(ErrorLines, l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.True(Logged("本地数据与服务器数据没有差异"), AllLines);
+        Assert.False(login.InProgress);
+        Assert.Equal([(0, true)], login.Results);
     }
 
     // Between inputs: a dialog a payload raised is answered, and a purchase and a login are under way again.
