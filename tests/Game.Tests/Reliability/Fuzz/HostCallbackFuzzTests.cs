@@ -18,7 +18,7 @@ namespace Tonefall.Tests.Reliability.Fuzz;
 /// </summary>
 public sealed class HostCallbackFuzzTests : PurchaseTestBase
 {
-    private const string Order = "{order}";
+    internal const string Order = "{order}";
 
     private readonly ITestOutputHelper _output;
     private readonly string _base = Directory.CreateTempSubdirectory("tf-callback-fuzz-").FullName;
@@ -51,7 +51,7 @@ public sealed class HostCallbackFuzzTests : PurchaseTestBase
     }
 
     // Payloads as hosts send them, by callback; "{order}" stands for the order under way.
-    private static IReadOnlyList<((string Target, string Method) Callback, byte[] Sample)> Samples()
+    internal static IReadOnlyList<((string Target, string Method) Callback, byte[] Sample)> Samples()
     {
         const string bridge = HostCore.BridgeObject;
         var orders = OrderList(("DESK-1", Stones, "1", "0"), (Order, MoreStones, "2", null), ("X", RemoveAds, "1", "1"));
