@@ -39,7 +39,11 @@ public sealed class HostSettings
 
         try
         {
-            return JsonSerializer.Deserialize<HostSettings>(File.ReadAllText(path)) ?? new HostSettings();
+            var settings = JsonSerializer.Deserialize<HostSettings>(File.ReadAllText(path)) ?? new HostSettings();
+
+            // "onlineParameters": null is well-formed JSON; the host looks parameters up without a check.
+            settings.OnlineParameters ??= new();
+            return settings;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -101,9 +105,11 @@ public sealed class SandboxState
     [JsonPropertyName("onceEvents")]
     public List<string> OnceEvents { get; set; } = new();
 
+    private bool _keepFile;
+
     /// <summary>
     /// The state in <paramref name="path"/>, or a fresh one; a damaged file is kept beside it as ".bad" with an
-    /// error line.
+    /// error line (and, should it not move, left unwritten for the run).
     /// </summary>
     public static SandboxState Load(string path)
     {
@@ -114,27 +120,48 @@ public sealed class SandboxState
 
         try
         {
-            return JsonSerializer.Deserialize<SandboxState>(File.ReadAllText(path)) ?? throw new JsonException("empty");
+            return (JsonSerializer.Deserialize<SandboxState>(File.ReadAllText(path)) ?? throw new JsonException("empty")).Normalised();
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"desktop host: the sandbox file '{path}' is damaged ({ex.Message}); kept as '{path}.bad', starting afresh");
-            try
+            if (DamagedFiles.KeepAside(path, out var moveError) is { } aside)
             {
-                File.Copy(path, path + ".bad", overwrite: true);
-            }
-            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("desktop host: could not keep the damaged sandbox file: " + copy.Message);
+                Log.Error($"desktop host: the sandbox file '{path}' is damaged ({ex.Message}); kept as '{aside}', starting afresh");
+                return new SandboxState();
             }
 
-            return new SandboxState();
+            // Saving over it would lose the only copy of what could not be read.
+            Log.Error($"desktop host: the sandbox file '{path}' is damaged ({ex.Message}) and cannot be moved aside ({moveError}); starting afresh without saving this run");
+            return new SandboxState { _keepFile = true };
         }
+    }
+
+    // Well-formed JSON may still hold nulls where the host expects lists and texts.
+    private SandboxState Normalised()
+    {
+        Orders ??= new();
+        Orders.RemoveAll(o => o is null);
+        foreach (var o in Orders)
+        {
+            o.Id ??= string.Empty;
+            o.Product ??= string.Empty;
+            o.ProductType ??= string.Empty;
+            o.State ??= string.Empty;
+        }
+
+        OnceEvents ??= new();
+        OnceEvents.RemoveAll(e => e is null);
+        return this;
     }
 
     /// <summary>Writes the state atomically, so a crash never leaves half a file.</summary>
     public void Save(string path)
     {
+        if (_keepFile)
+        {
+            return;
+        }
+
         try
         {
             AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this));

@@ -63,7 +63,7 @@ public static class Png
     {
         width = height = 0;
         rgba = Array.Empty<byte>();
-        if (!TryReadHeader(data, out var w, out var h, out error))
+        if (!TryReadHeader(data, out var w, out var h, out error) || !ChunksFit(data, out error))
         {
             return false;
         }
@@ -124,6 +124,32 @@ public static class Png
 
         width = w;
         height = h;
+        error = "";
+        return true;
+    }
+
+    // The decoder reserves what a chunk's length field claims before reading it: a damaged length in a small file
+    // would cost hundreds of megabytes per attempt. Every chunk up to the end marker must lie inside the file.
+    private static bool ChunksFit(ReadOnlySpan<byte> data, out string error)
+    {
+        var at = 8;
+        while (at + 12 <= data.Length)
+        {
+            var length = BinaryPrimitives.ReadUInt32BigEndian(data[at..]);
+            if (length > (uint)(data.Length - at - 12))
+            {
+                error = $"PNG chunk at byte {at} claims {length} bytes, more than the file holds";
+                return false;
+            }
+
+            if (data.Slice(at + 4, 4).SequenceEqual("IEND"u8))
+            {
+                break;
+            }
+
+            at += 12 + (int)length;
+        }
+
         error = "";
         return true;
     }

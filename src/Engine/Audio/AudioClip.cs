@@ -47,7 +47,8 @@ public sealed class AudioClip : EngineObject
         return new AudioClip(name, Resample(pcm.Samples, pcm.Channels, pcm.SampleRate), pcm.Channels);
     }
 
-    /// <summary>Makes a clip from interleaved float samples at <paramref name="sampleRate"/> (copied).</summary>
+    /// <summary>Makes a clip from interleaved float samples at <paramref name="sampleRate"/> (copied). Throws
+    /// <see cref="InvalidDataException"/> when the samples at the device rate are more than a clip holds.</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
     {
         if (channels is not (1 or 2))
@@ -101,7 +102,13 @@ public sealed class AudioClip : EngineObject
             return Array.Empty<float>();
         }
 
-        var dstFrames = (int)((long)srcFrames * dstRate / srcRate);
+        var frames = (long)srcFrames * dstRate / srcRate;
+        if (frames * channels > Array.MaxLength)
+        {
+            throw new InvalidDataException($"{frames} frames at {dstRate} Hz are more than a clip holds");
+        }
+
+        var dstFrames = (int)frames;
         var dst = new float[dstFrames * channels];
         var step = (double)srcRate / dstRate;
         for (var c = 0; c < channels; c++)

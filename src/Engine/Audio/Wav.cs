@@ -11,6 +11,9 @@ public static class Wav
     private const ushort FormatPcm = 1;
     private const ushort FormatExtensible = 0xFFFE;
 
+    /// <summary>The lowest rate read.</summary>
+    public const int MinSampleRate = 4000;
+
     /// <summary>The decoded content of a file.</summary>
     public readonly record struct Pcm(float[] Samples, int Channels, int SampleRate)
     {
@@ -69,7 +72,9 @@ public static class Wav
                     throw new InvalidDataException($"{bits}-bit samples; only 8 and 16 bits are read");
                 }
 
-                if (rate <= 0 || rate > 384000)
+                // Below a few kHz no real file exists, and every second of such a file would become thousands of
+                // seconds at the device rate: a damaged rate field, not a sound.
+                if (rate < MinSampleRate || rate > 384000)
                 {
                     throw new InvalidDataException($"sample rate {rate} is out of range");
                 }

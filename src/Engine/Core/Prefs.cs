@@ -15,6 +15,7 @@ public sealed class PrefsStore
     private readonly string _path;
     private Dictionary<string, JsonNode?>? _values;
     private bool _dirty;
+    private bool _keepFile;
 
     internal PrefsStore(string path) => _path = path;
 
@@ -88,7 +89,7 @@ public sealed class PrefsStore
     {
         lock (_gate)
         {
-            if (!_dirty || _values is null)
+            if (!_dirty || _values is null || _keepFile)
             {
                 return;
             }
@@ -152,17 +153,18 @@ public sealed class PrefsStore
         catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or FormatException or ArgumentException)
         {
             // ArgumentException: a key written twice.
-            var aside = _path + ".bad";
-            try
+            var aside = DamagedFiles.KeepAside(_path, out var moveError);
+            if (aside is null)
             {
-                File.Move(_path, aside, overwrite: true);
+                // Saving now would replace the only copy of what could not be read.
+                _keepFile = true;
+                Log.Error($"Preferences file '{_path}' is damaged ({ex.Message}) and cannot be moved aside ({moveError}); it is left as it is and preferences are not saved this run.");
             }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            else
             {
-                Log.Error($"Could not move the damaged preferences file aside: {moveEx.Message}");
+                Log.Error($"Preferences file '{_path}' is damaged ({ex.Message}); kept as '{aside}', starting with empty preferences.");
             }
 
-            Log.Error($"Preferences file '{_path}' is damaged ({ex.Message}); kept as '{aside}', starting with empty preferences.");
             result.Clear();
             return result;
         }
