@@ -10,7 +10,7 @@ namespace Tonefall.Tests.Reliability.Fuzz;
 /// reaches the code behind the parse, which must cope with every value a valid file can hold. Whatever precedes the
 /// first "[" or "{" is kept as it is.
 /// </summary>
-public sealed class JsonValueMutator(int seed)
+public sealed class JsonValueMutator(int seed, bool keepKinds = false)
 {
     private static readonly double[] s_numbers = [0, -1, 1, 2, int.MaxValue, int.MinValue, 2147483648d, -2147483649d, 1e9, -1e9, 0.5, -0.5, 1e30, 99999];
     private static readonly string[] s_texts = ["", " ", "a", "-1", "0", "1;2", "1;2;3;4", "a;b;c", "NaN", "\0", "../..", "%s{0}", "中文"];
@@ -20,9 +20,13 @@ public sealed class JsonValueMutator(int seed)
     public Random Random => _random;
 
     /// <summary>Inputs of valid JSON made from the samples, each seeded from the run's seed and the reader's name.</summary>
-    public static IEnumerable<byte[]> From(IReadOnlyList<string> samples, string reader)
+    /// <remarks>
+    /// With <paramref name="keepKinds"/> a number stays a number, a text a text and a flag a flag, and no member is
+    /// nulled, so typed records still read and the damage reaches what uses them.
+    /// </remarks>
+    public static IEnumerable<byte[]> From(IReadOnlyList<string> samples, string reader, bool keepKinds = false)
     {
-        var mutator = new JsonValueMutator(FuzzSettings.Seed ^ Fuzzer.StableHash(reader + "/values"));
+        var mutator = new JsonValueMutator(FuzzSettings.Seed ^ Fuzzer.StableHash(reader + "/values"), keepKinds);
         while (samples.Count > 0)
         {
             yield return Encoding.UTF8.GetBytes(mutator.Mutate(samples[mutator._random.Next(samples.Count)]));
@@ -122,7 +126,7 @@ public sealed class JsonValueMutator(int seed)
 
     private JsonNode? Damage(JsonNode node)
     {
-        if (_random.Next(10) == 0)
+        if (!keepKinds && _random.Next(10) == 0)
         {
             return null;
         }
@@ -153,6 +157,13 @@ public sealed class JsonValueMutator(int seed)
                 }
 
                 return clone;
+            case JsonValue value when keepKinds:
+                return value.GetValueKind() switch
+                {
+                    System.Text.Json.JsonValueKind.String => JsonValue.Create(s_texts[_random.Next(s_texts.Length)]),
+                    System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False => JsonValue.Create(_random.Next(2) == 0),
+                    _ => Whole(),
+                };
             default:
                 return _random.Next(4) switch
                 {
@@ -162,6 +173,14 @@ public sealed class JsonValueMutator(int seed)
                 };
         }
     }
+
+    // A whole number that fits a 32-bit member, edges most often.
+    private JsonNode Whole() => _random.Next(3) switch
+    {
+        0 => JsonValue.Create(_random.Next(-3, 200)),
+        1 => JsonValue.Create(new[] { 0, -1, int.MaxValue, int.MinValue, 1_000_000_000, -1_000_000_000 }[_random.Next(6)]),
+        _ => JsonValue.Create(_random.Next(int.MinValue, int.MaxValue)),
+    };
 
     private JsonNode Number(JsonNode node)
     {
