@@ -1,6 +1,5 @@
 using System.Text;
 using GameFramework;
-using GameFramework.Tools;
 using Proj_Zeze;
 using Tonefall.Engine;
 using Tonefall.TestKit;
@@ -14,19 +13,8 @@ public sealed class ConfigStartContent : StreamingCopy
     public ConfigStartContent()
         : base("tf-fuzz-config-", "fzc")
     {
-        var streaming = SharedContent.StreamingFolder;
-        var platformFolder = Path.Combine(streaming, AppSetting.PlatformName);
         using var runner = HeadlessRunner.Create();
-        KeywordEncryption.ReadLines(FileManager.Instance.DecryptString(File.ReadAllBytes(Path.Combine(platformFolder, KeywordEncryption.FileName))));
-        var gameFolder = Path.Combine(platformFolder, KeywordEncryption.GetValue(ResNames.DesktopMineGameName)) + "/";
-        var services = new StreamingBundleServices(gameFolder);
-        services.ReadStreamingPatchManifest(File.ReadAllText(gameFolder + VersionMondule.BundleListName));
-        var info = services.GetAssetBundleInfo(ResNames.BundleKey(ResNames.ConfigBundle));
-        var bundle = AssetBundle.LoadFromFile(info.LocalPath, info.IsEncrypAB ? (ulong)BundleWriter.PrefixLength : 0UL)!;
-        Tables = bundle.GetAllAssetNames().Where(n => bundle.LoadAsset(n) is TextAsset)
-            .ToDictionary(n => n, n => ((TextAsset)bundle.LoadAsset(n)!).Bytes, StringComparer.Ordinal);
-        bundle.Unload(true);
-        KeywordEncryption.ResetForTests();
+        Tables = BuiltFiles.Texts(ResNames.BundleKey(ResNames.ConfigBundle));
     }
 
     public IReadOnlyDictionary<string, byte[]> Tables { get; }
@@ -58,27 +46,50 @@ public sealed class ConfigStartFuzzTests(ConfigStartContent content, ITestOutput
         var names = content.Tables.Keys.Order(StringComparer.Ordinal).ToList();
         var samples = names.Select(n => n + NameEnd + Encoding.UTF8.GetString(content.Tables[n])).ToList();
 
-        Fuzzer.Run("config-start", JsonValueMutator.From(samples, "config-start"), input =>
+        var inputs = JsonValueMutator.Mixed(JsonValueMutator.From(samples, "config-start", keepKinds: true), JsonValueMutator.From(samples, "config-start"));
+        Fuzzer.Run("config-start", inputs, Start, output.WriteLine);
+    }
+
+    // Rows the fuzzing found the start could not get past, each with the line it must now leave.
+    [Theory]
+    [InlineData("a sample set of over a billion samples", nameof(AudioSourceConfig), "\"audioCount\": 88", "\"audioCount\": 1574323654", "音源id: 1 的音频数量为 1574323654")]
+    [InlineData("a sample set of the largest count", nameof(AudioSourceConfig), "\"audioCount\": 88", "\"audioCount\": 2147483647", "音源id: 1 的音频数量为 2147483647")]
+    public void found_rows_start_on_the_home_window_with_an_error_line(string what, string table, string shipped, string damaged, string line)
+    {
+        var text = Encoding.UTF8.GetString(content.Tables[table]);
+        Assert.Contains(shipped, text, StringComparison.Ordinal);
+        var input = Encoding.UTF8.GetBytes(table + NameEnd + text.Replace(shipped, damaged, StringComparison.Ordinal));
+
+        var report = Fuzzer.Run("config-start-found", [input], Start, output.WriteLine);
+
+        Assert.True(report.Read == 1, what + " did not start");
+        Assert.Contains(_errors, l => l.StartsWith(line, StringComparison.Ordinal));
+    }
+
+    // The error lines of the last start.
+    private List<string> _errors = [];
+
+    private FuzzOutcome Start(byte[] input)
+    {
+        var end = Array.IndexOf(input, (byte)NameEnd);
+        var name = Encoding.UTF8.GetString(input, 0, end);
+        content.Replace(name, input[(end + 1)..]);
+        using var game = new GameHarness(content.StreamingFolder, SharedContent.BuiltinFolder);
+        game.Boot();
+        game.RunUntil(
+            () => Application.IsQuitting || (GameHarness.IsShown("HomeUI") && !GameHarness.IsShown("LoadingUI")),
+            900,
+            "the home window or the normal exit, with " + name + " damaged");
+
+        _errors = GameHarness.ErrorLines.ToList();
+        var thrown = Log.Captured.Where(e => e.Level == LogLevel.Error && e.Text.Contains("\n   at ", StringComparison.Ordinal)).Select(e => e.Text).FirstOrDefault();
+        Assert.True(thrown is null, "with " + name + " damaged: " + thrown);
+        if (Application.IsQuitting)
         {
-            var end = Array.IndexOf(input, (byte)NameEnd);
-            var name = Encoding.UTF8.GetString(input, 0, end);
-            content.Replace(name, input[(end + 1)..]);
-            using var game = new GameHarness(content.StreamingFolder, SharedContent.BuiltinFolder);
-            game.Boot();
-            game.RunUntil(
-                () => Application.IsQuitting || (GameHarness.IsShown("HomeUI") && !GameHarness.IsShown("LoadingUI")),
-                900,
-                "the home window or the normal exit, with " + name + " damaged");
+            Assert.Contains(GameHarness.ErrorLines, l => l.StartsWith("配置缺失，无法开始游戏:", StringComparison.Ordinal));
+            return FuzzOutcome.Refused;
+        }
 
-            var thrown = Log.Captured.Where(e => e.Level == LogLevel.Error && e.Text.Contains("\n   at ", StringComparison.Ordinal)).Select(e => e.Text).FirstOrDefault();
-            Assert.True(thrown is null, "with " + name + " damaged: " + thrown);
-            if (Application.IsQuitting)
-            {
-                Assert.Contains(GameHarness.ErrorLines, l => l.StartsWith("配置缺失，无法开始游戏:", StringComparison.Ordinal));
-                return FuzzOutcome.Refused;
-            }
-
-            return FuzzOutcome.Read;
-        }, output.WriteLine);
+        return FuzzOutcome.Read;
     }
 }
