@@ -44,6 +44,47 @@ public sealed class PlayerFileFuzzTests(ITestOutputHelper output) : SavedFileFuz
         }, output.WriteLine);
     }
 
+    [Fact]
+    public void damaged_server_data_replaces_the_players_data_only_when_it_reads_as_a_player_record()
+    {
+        var samples = Samples();
+        var local = Encipher(samples[1]);
+        var inputs = JsonValueMutator.Mixed(Fuzzer.FromText(samples, "player-server-data"), JsonValueMutator.From(samples, "player-server-data"));
+        Fuzzer.Run("player-server-data", inputs, input => FromServer(local, input), output.WriteLine);
+    }
+
+    // Server answers the fuzzing found replacing the player's data with nothing.
+    [Theory]
+    [InlineData("an empty answer", "")]
+    public void found_server_answers_leave_the_players_data(string what, string text)
+    {
+        var local = Encipher(Samples()[1]);
+
+        Assert.True(FromServer(local, System.Text.Encoding.UTF8.GetBytes(text)) == FuzzOutcome.Refused, what);
+    }
+
+    private static FuzzOutcome FromServer(byte[] local, byte[] input)
+    {
+        var path = Place(Key, local);
+        var player = new PlayerManager();
+        player.OnInit();
+        var text = System.Text.Encoding.UTF8.GetString(input);
+
+        player.ApplyServerData(text);
+
+        Assert.False(File.Exists(path + DataManagerHelper.BadSuffix), "the player's own file was kept aside for the server's answer");
+        var saved = Decipher(File.ReadAllBytes(path));
+        if (saved == Decipher(local) && text != saved)
+        {
+            Assert.Equal(4321, player.PlayerGold);
+            return FuzzOutcome.Refused;
+        }
+
+        Assert.Equal(text, saved);
+        NothingLost(Json.ToObject<Proj_Zeze.Player.PlayerData>(text), player);
+        return FuzzOutcome.Read;
+    }
+
     private static void NothingLost(Proj_Zeze.Player.PlayerData? read, PlayerManager player)
     {
         Assert.True(read is not null, "a file that is no player record was read as one");
