@@ -98,11 +98,18 @@ public abstract class DataManagerBase
 
     /// <summary>Replaces the model with server data and stores that data as the local file.</summary>
     /// <remarks>
-    /// Server text that the manager's <see cref="ReadLocalModel{T}"/> cannot read is not stored: the model is
-    /// rebuilt from the local file again, so a broken answer cannot replace the player's data with nothing.
+    /// Server text that the manager's <see cref="ReadLocalModel{T}"/> cannot read, or none, is not stored: the model
+    /// is rebuilt from the local file again, so a broken answer cannot replace the player's data with nothing.
     /// </remarks>
     public void ApplyServerData(string text)
     {
+        // An empty answer carries no model: read as one it would save a fresh model over the player's data.
+        if (string.IsNullOrEmpty(text))
+        {
+            CLog.Error("服务器数据无法解析[" + DataKey + "]，保留本地数据");
+            return;
+        }
+
         _replacementRejected = false;
         UpdateDataCallBack(text);
         if (_replacementRejected)

@@ -102,8 +102,16 @@ public static class DataManagerHelper
         }
     }
 
+    /// <summary>Deletes a key's file; a key that is not a plain name (letters, digits, "-", "_") deletes nothing.</summary>
     public static void DeleteLocalFile(string key)
     {
+        // Keys to delete come from saved lists: a damaged one must not reach a file outside the data folder.
+        if (!GamePath.IsSafeUserId(key))
+        {
+            CLog.Error("数据键不能用作文件名，不删除:[" + key + "]");
+            return;
+        }
+
         try
         {
             FileManager.Instance.DelFile(LocalFilePath(key));

@@ -12,6 +12,12 @@ public static class AudioConst
 
     public const int Android_Pool_MaxPlayCount = 16;
 
+    /// <summary>
+    /// The most samples one set may have: one per note number a tone can carry (0 to 127). A larger count in the
+    /// table is damage, and loading it would stall the start.
+    /// </summary>
+    public const int MaxSetSamples = 128;
+
     public const string ToneKeyName = "ToneKey_";
 
     public const string ToneBlockName = "ToneBlock_";

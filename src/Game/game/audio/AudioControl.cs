@@ -125,7 +125,8 @@ public sealed partial class AudioControl : ControlBase<AudioControl>, IControl
             return;
         }
 
-        var playerCount = (row.audioCount + AudioConst.Android_Pool_MaxAudio - 1) / AudioConst.Android_Pool_MaxAudio;
+        var count = SampleCount(row);
+        var playerCount = (count + AudioConst.Android_Pool_MaxAudio - 1) / AudioConst.Android_Pool_MaxAudio;
         var players = new List<IHostObject?>(playerCount);
         var cls = HostLayer.Current?.FindClass(AudioConst.Android_HostPlayer_Class);
         JavaAudiosWeight.Clear();
@@ -136,10 +137,10 @@ public sealed partial class AudioControl : ControlBase<AudioControl>, IControl
         }
 
         _setPlayers[audioSourceId] = players;
-        var load = new SetLoad(row.audioCount);
+        var load = new SetLoad(count);
         _setLoads[audioSourceId] = load;
         var folder = NOABFileConfuseReader.GetPlatform() + "/" + NOABFileConfuseReader.GetConfuseStr(row.sourceName) + "/";
-        for (var t = 1; t <= row.audioCount; t++)
+        for (var t = 1; t <= count; t++)
         {
             var index = GetJavaAudiosMinUseIndex(t);
             var data = new AudioData
@@ -165,6 +166,18 @@ public sealed partial class AudioControl : ControlBase<AudioControl>, IControl
         }
 
         CompleteIfLoaded();
+    }
+
+    // The samples of a set to load: the table's count, at most one per note number (with an error line above it).
+    private static int SampleCount(AudioSourceConfig row)
+    {
+        if (row.audioCount <= AudioConst.MaxSetSamples)
+        {
+            return row.audioCount;
+        }
+
+        CLog.Error(string.Format(CultureInfo.InvariantCulture, "音源id: {0} 的音频数量为 {1}，超过上限 {2}，只加载前 {2} 个", row.id, row.audioCount, AudioConst.MaxSetSamples));
+        return AudioConst.MaxSetSamples;
     }
 
     /// <summary>
@@ -348,7 +361,8 @@ public sealed partial class AudioControl : ControlBase<AudioControl>, IControl
         ArgumentNullException.ThrowIfNull(row);
         ArgumentNullException.ThrowIfNull(set);
         var folder = NOABFileConfuseReader.GetPlatform() + "/" + NOABFileConfuseReader.GetConfuseStr(row.sourceName) + "/";
-        for (var t = 1; t <= row.audioCount; t++)
+        var count = SampleCount(row);
+        for (var t = 1; t <= count; t++)
         {
             var path = folder + NOABFileConfuseReader.GetConfuseStr(string.Format(CultureInfo.InvariantCulture, row.fileName, t));
             FileRequest request;

@@ -100,7 +100,14 @@ public sealed class UserDataSync
         GamePath.Instance.CreateUserDir(userId);
         _localVersions = new Dictionary<string, DataVersionRecord>(StringComparer.Ordinal);
         var text = DataManagerHelper.ReadLocalFile(VersionKey);
-        var records = string.IsNullOrEmpty(text) ? null : Json.ToObject<List<DataVersionRecord>>(text);
+        // The versions are always saved as a list: a text of another shape is no version file of ours.
+        var records = string.IsNullOrEmpty(text) || Json.ToObject(text) is not { Type: DataType.ARRAY } ? null : Json.ToObject<List<DataVersionRecord>>(text);
+        if (records is null && !string.IsNullOrEmpty(text))
+        {
+            // The versions are saved again below: what may still be recovered is kept aside first.
+            DataManagerHelper.MoveAsideLocalFile(VersionKey, "内容无法解析");
+        }
+
         if (records is null || records.Count == 0)
         {
             CLog.Warning("Login:用户[" + userId + "] 未拥有本地数据");
@@ -109,7 +116,10 @@ public sealed class UserDataSync
         {
             foreach (var record in records)
             {
-                _localVersions[record.dataKey] = record;
+                if (record is not null && !string.IsNullOrEmpty(record.dataKey))
+                {
+                    _localVersions[record.dataKey] = record;
+                }
             }
         }
 
