@@ -1,0 +1,509 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using GameFramework;
+using GameFramework.ObjectPool;
+using Proj_Zeze;
+using Proj_Zeze.Audio;
+using Proj_Zeze.Level;
+using Proj_Zeze.Touch;
+using Proj_Zeze.UI.MainMenu;
+using Tonefall.Engine;
+using Xunit.Sdk;
+
+namespace Tonefall.TestKit;
+
+/// <summary>
+/// How long a soak runs: TONEFALL_SOAK_SECONDS of wall time (0 by default), and never fewer than
+/// <see cref="MinimumLoops"/> whole loops, so the default run is three loops. TONEFALL_SOAK_REPORT names a file
+/// the figures are appended to.
+/// </summary>
+public static class SoakSettings
+{
+    /// <summary>The first loop warms caches and pools, the second is the baseline, the third is compared with it.</summary>
+    public const int MinimumLoops = 3;
+
+    public static TimeSpan Duration { get; } = TimeSpan.FromSeconds(
+        int.TryParse(Environment.GetEnvironmentVariable("TONEFALL_SOAK_SECONDS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s >= 0 ? s : 0);
+
+    public static string? ReportFile { get; } = Environment.GetEnvironmentVariable("TONEFALL_SOAK_REPORT");
+}
+
+/// <summary>What is alive at the end of one level of a soak.</summary>
+public sealed record SoakSample(
+    int Loop,
+    string Step,
+    long MemoryBytes,
+    int SceneObjects,
+    int Tweens,
+    int DispatcherHandlers,
+    int FrameHandlers,
+    int Timers,
+    int Routines,
+    int Windows,
+    int Effects,
+    int PooledObjects)
+{
+    /// <summary>Every count but the memory, in a fixed order, for comparing two samples.</summary>
+    public (string Name, int Value)[] Counts() =>
+    [
+        ("scene objects", SceneObjects), ("tweens", Tweens), ("dispatcher handlers", DispatcherHandlers),
+        ("frame handlers", FrameHandlers), ("timers", Timers), ("routines", Routines), ("windows", Windows),
+        ("effects", Effects), ("pooled objects", PooledObjects),
+    ];
+
+    public override string ToString() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"loop {Loop} {Step}: memory {MemoryBytes / 1024.0:F0} KB, scene objects {SceneObjects}, tweens {Tweens}, dispatcher handlers {DispatcherHandlers}, frame handlers {FrameHandlers}, timers {Timers}, routines {Routines}, windows {Windows}, effects {Effects}, pooled {PooledObjects}");
+}
+
+/// <summary>
+/// The soak: the started game played by the scripted player in loops, one level of every play mode per loop with
+/// windows opened and closed between them (the song list, the store and its tabs, the mode and item windows, the
+/// result window), on the manual clock, headless. At each level's end, back on the home window, what is alive is
+/// sampled after a full collection. <see cref="Check"/> then holds every count of every later loop to the second
+/// loop's (the first warms caches and pools) and the memory to no upward trend.
+/// <para>Shared by the soak test and the bench's hour-long form.</para>
+/// </summary>
+public sealed class SoakDriver
+{
+    /// <summary>
+    /// The soak's frame: 30 a second, a slow machine's rate, which halves the cost of a run against the desktop's
+    /// 100; the scripted player still judges every note on time at it.
+    /// </summary>
+    public const float Frame = 1f / 30f;
+
+    /// <summary>
+    /// How far the end-of-loop memory may rise over the run, as a share of the baseline loop's, and at least
+    /// <see cref="MemorySlackBytes"/>: a full collection still leaves allocation buffers, JIT and reflection caches
+    /// that move by some tens of kilobytes between equal states.
+    /// </summary>
+    public const double MemoryTolerance = 0.03;
+
+    public const long MemorySlackBytes = 512 * 1024;
+
+    // The shipped song the window road plays (its tag, the song and its easy level), and the levels of the other modes.
+    private const int RoadTag = 12;
+    private const int RoadSong = 12;
+    private const int RoadLevel = 1211;
+    private const int PracticeLevel = 1221;
+    private const int KeysNoLineLevel = 1251;
+    private const int LanesLevel = 1261;
+    private const int LearningLevel = 9990;
+
+    private const string SongContent = "ChapterUI/objMusicChapter/scvMusicChapter/Viewport/Content/";
+    private const string TagContent = "ChapterUI/objMusicDifficultList/scvMusicTagList/Viewport/Content/";
+
+    private readonly GameHarness _game;
+    private readonly Action<string> _output;
+    private readonly List<SoakSample> _samples = new();
+
+    public SoakDriver(GameHarness game, Action<string>? output = null)
+    {
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _output = output ?? (_ => { });
+    }
+
+    public IReadOnlyList<SoakSample> Samples => _samples;
+
+    /// <summary>Whole loops played.</summary>
+    public int Loops { get; private set; }
+
+    /// <summary>Game frames run since the boot.</summary>
+    public long Frames => Time.FrameCount - _bootFrame;
+
+    private long _bootFrame;
+
+    /// <summary>The steps of one loop, in order.</summary>
+    public static readonly string[] Steps =
+    [
+        "scored level by the windows", "free piano", "drum set", "practice level", "keys without lines", "lanes only", "learning level",
+    ];
+
+    private static UIModule UI => GameFrameEntry.GetModule<UIModule>();
+
+    private static LevelControl Level => LevelControl.I;
+
+    /// <summary>Boots the game to its home window with the cover lifted; the host stops keeping its call records.</summary>
+    public void Boot()
+    {
+        _game.Boot();
+        _game.WaitForWindow(nameof(HomeUI));
+        _game.WaitForWindow(nameof(LoadingUI), visible: false);
+
+        // A record of every host call, a harness convenience, would grow with the run and hide what the game keeps.
+        _game.Host.Recording = false;
+        Settle();
+        ForgetHarnessRecords();
+        _bootFrame = Time.FrameCount;
+        _stepFrames = 0;
+        _stepClock.Restart();
+        AtBoot = Sample(0, "after the boot");
+        _output(AtBoot.ToString());
+    }
+
+    /// <summary>What was alive on the home window after the boot, before the first level: the start of the figures, held to nothing.</summary>
+    public SoakSample? AtBoot { get; private set; }
+
+    /// <summary>Plays loops until the duration has passed and at least <paramref name="minimumLoops"/> are done.</summary>
+    public void Run(TimeSpan duration, int minimumLoops = SoakSettings.MinimumLoops)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Loops < minimumLoops || clock.Elapsed < duration)
+        {
+            PlayLoop();
+        }
+
+        _output(string.Create(CultureInfo.InvariantCulture, $"soak: {Loops} loops, {_samples.Count} levels, {Frames} frames in {clock.Elapsed.TotalSeconds:F1} s"));
+    }
+
+    /// <summary>One level of every play mode, with windows between them; a sample at each level's end.</summary>
+    public void PlayLoop()
+    {
+        var loop = Loops + 1;
+        try
+        {
+            PlaySteps(loop);
+        }
+        catch (XunitException ex)
+        {
+            throw new XunitException($"loop {loop}: {ex.Message}\nWindows: {DescribeWindows()}", ex);
+        }
+
+        Loops = loop;
+        _output(_samples[^1].ToString());
+    }
+
+    /// <summary>Each window the window module holds, shown or hidden.</summary>
+    public static string DescribeWindows() =>
+        GameFrameEntry.HaveModule<UIModule>() is { } ui
+            ? string.Join(", ", ui.UIList.Select(w => w.Key + (w.Value.gameObject is null ? " (loading)" : GameHarness.IsShown(w.Key) ? " (shown)" : " (hidden)")))
+            : "no window module";
+
+    private void PlaySteps(int loop)
+    {
+        ScoredLevelByTheWindows();
+        End(loop, Steps[0]);
+        FreeMode(GamePlayMode.FreePianoPlay, "HomeUI/btnMode_FreePianoPlay", nameof(FreePlayUI), "btnSizeLeft", "btnPosRightMin", "btnPosLeftMax");
+        End(loop, Steps[1]);
+        FreeMode(GamePlayMode.DrumSetPlay, "HomeUI/btnMode_DrumSetPlay", nameof(DrumSetPlayUI));
+        End(loop, Steps[2]);
+        SelectedLevel(PracticeLevel, GamePlayMode.PausePlay);
+        End(loop, Steps[3]);
+        SelectedLevel(KeysNoLineLevel, GamePlayMode.NoLineKeyPlay);
+        End(loop, Steps[4]);
+        SelectedLevel(LanesLevel, GamePlayMode.NoLineNoKeyPlay);
+        End(loop, Steps[5]);
+        LearningLevelPlayed();
+        End(loop, Steps[6]);
+    }
+
+    /// <summary>Home, the song list, the store and its tabs and back, a tag, the song, mode 1, the easy card, the item window, the song played, the result, the list and home.</summary>
+    private void ScoredLevelByTheWindows()
+    {
+        _game.Click("HomeUI/btnMode_LevelPlay");
+        var list = (ChapterUI)_game.WaitForWindow(nameof(ChapterUI));
+        Seconds(0.6f);
+
+        _game.Click("ChapterUI/btnGoGold");
+        var store = (StoreUI)_game.WaitForWindow(nameof(StoreUI));
+        _game.RunUntil(() => store.nowStoreType == StoreType.GoldStore, 120, "the store's gold tab");
+        Seconds(0.6f);
+        _game.Click("StoreUI/btnGoStone");
+        _game.RunUntil(() => store.nowStoreType == StoreType.StoneStore, 120, "the store's stone tab");
+        Seconds(0.3f);
+        _game.Click("StoreUI/btnBack");
+        _game.RunUntil(() => UI.GetUI<StoreUI>() is null && GameHarness.FindByPath(nameof(StoreUI)) is null, 120, "the store to close");
+
+        list.TagScroll!.HorizontalNormalizedPosition = 1f;
+        Tick();
+        _game.Click(TagContent + "MusicDifficultItem_" + RoadTag + "/imgShow");
+        list.SongScroll!.VerticalNormalizedPosition = 0f;
+        Tick();
+        _game.Click(SongContent + "MusicChaterItem_" + RoadSong + "/obj/btnPlay");
+        _game.WaitForWindow(nameof(MusicModeUI));
+        Seconds(0.6f);
+        _game.Click("MusicModeUI/objPanel/scvPlayModeList/Viewport/Content/GameModeItem_1");
+        Seconds(0.6f);
+        _game.Click("MusicModeUI/objPanel/objDifficultList/MusicGameModeDifficultItem_" + RoadLevel + "/imgBg");
+        Expect(Level.LevelId == RoadLevel, $"the easy card selected level {RoadLevel}");
+        var mode = Level.PlayModeInstance!;
+        _game.RunUntil(() => Level.IsSceneLoadOver || mode.IsEnded, 600, "the level to load");
+        _game.WaitForWindow(nameof(LevelFunItemUI));
+        Seconds(0.6f);
+        _game.Click("LevelFunItemUI/btnStart");
+
+        PlayToResult(mode);
+        BackThroughTheResult();
+    }
+
+    /// <summary>A free mode entered by its home button, its window's buttons tried, and left by its back button.</summary>
+    private void FreeMode(GamePlayMode playMode, string homeButton, string window, params string[] buttons)
+    {
+        _game.Click(homeButton);
+        _game.RunUntil(
+            () => Level.PlayModeInstance is { LevelToneKeys: not null } && GameHarness.FindWindowPath(window + "/btnBack") is not null && GameHarness.IsShown(window),
+            600,
+            $"the {playMode} window");
+        Expect(GameDefine.PlayModule == playMode, $"the home button entered {playMode}");
+        Seconds(0.6f);
+        foreach (var button in buttons)
+        {
+            _game.Click(window + "/" + button);
+        }
+
+        _game.Click(window + "/btnBack");
+        _game.WaitForWindow(nameof(HomeUI));
+    }
+
+    /// <summary>A level selected as its card would, the home window put aside first, played to its result and back home.</summary>
+    private void SelectedLevel(int levelId, GamePlayMode playMode)
+    {
+        UI.GetUI<HomeUI>()!.SetVisible(false);
+        GameDefine.PlayModule = playMode;
+        Level.SelectLevel(levelId);
+        var mode = Level.PlayModeInstance!;
+        _game.RunUntil(() => Level.IsSceneLoadOver || mode.IsEnded, 600, $"level {levelId} to load");
+        Expect(!mode.IsEnded, $"level {levelId} loaded");
+        if (playMode != GamePlayMode.PausePlay)
+        {
+            // The scored looks wait for their item window's start button; the practice runs at once.
+            _game.WaitForWindow(nameof(LevelFunItemUI));
+            Seconds(0.6f);
+            _game.Click("LevelFunItemUI/btnStart");
+        }
+
+        PlayToResult(mode);
+        BackThroughTheResult();
+    }
+
+    /// <summary>The learning level played through its operation rows and ended as its guide ends it, then home.</summary>
+    private void LearningLevelPlayed()
+    {
+        UI.GetUI<HomeUI>()!.SetVisible(false);
+        GameDefine.PlayModule = GamePlayMode.Func;
+        Level.SelectLevel(LearningLevel);
+        var mode = Level.PlayModeInstance!;
+        _game.RunUntil(() => Level.IsSceneLoadOver || mode.IsEnded, 600, "the learning level to load");
+        Expect(!mode.IsEnded, "the learning level loaded");
+        Level.LevelStart();
+        var player = new ScriptedPlayerDriver(_game.Runner, mode);
+        Play(player, () => TouchControl.I.IsEndDelayPending, "the learning level's last note");
+        GameDefine.PlayModule = GamePlayMode.LevelPlay;
+        Level.LevelOver(true, true);
+        Seconds(4f);
+        GameDefine.ShowUI<HomeUI>(true);
+        _game.WaitForWindow(nameof(HomeUI));
+    }
+
+    private void PlayToResult(PlayModeBase mode)
+    {
+        var player = new ScriptedPlayerDriver(_game.Runner, mode);
+        Play(player, () => UI.GetUI<SettleUI>() is { gameObject: not null }, "the result window");
+        Expect(player.Player.Remaining == 0, "every note played");
+    }
+
+    private void Play(ScriptedPlayerDriver player, Func<bool> done, string because)
+    {
+        try
+        {
+            player.RunUntil(done, 40000, _ => Frame);
+        }
+        catch (TimeoutException)
+        {
+            throw new XunitException($"The scripted player waited in vain for {because}.\nLog:\n{GameHarness.AllLines}");
+        }
+        finally
+        {
+            player.LiftAll(Frame);
+        }
+    }
+
+    /// <summary>The result's way back to the song list, then the list's back button home.</summary>
+    private void BackThroughTheResult()
+    {
+        var settle = UI.GetUI<SettleUI>()!;
+        _game.RunUntil(() => settle.ButtonsAttached, 600, "the result's buttons");
+        Seconds(0.6f);
+        _game.Click("SettleUI/btnBackChapter");
+        _game.WaitForWindow(nameof(ChapterUI));
+        _game.RunUntil(() => settle.IsDispose, 120, "the result window to close");
+        Seconds(0.6f);
+        _game.Click("ChapterUI/btnBackHome");
+        _game.WaitForWindow(nameof(HomeUI));
+    }
+
+    /// <summary>A level's end: the home window left to settle, the level's log checked and dropped, then a sample.</summary>
+    private void End(int loop, string step)
+    {
+        Settle();
+        var errors = GameHarness.ErrorLines.ToList();
+        if (errors.Count > 0)
+        {
+            throw new XunitException($"loop {loop}, {step}: {errors.Count} error lines, the first: {errors[0]}\nLog:\n{GameHarness.AllLines}");
+        }
+
+        ForgetHarnessRecords();
+        _samples.Add(Sample(loop, step));
+        _output(string.Create(CultureInfo.InvariantCulture, $"  {step}: {_stepClock.Elapsed.TotalSeconds:F1} s, {Frames - _stepFrames} frames"));
+        _stepClock.Restart();
+        _stepFrames = Frames;
+    }
+
+    private readonly Stopwatch _stepClock = Stopwatch.StartNew();
+    private long _stepFrames;
+
+    /// <summary>
+    /// Two seconds on the home window, for its fades and the closed windows' tweens to run out; then the home's
+    /// background music faded out, its last tones let ring out and its place forgotten, so that the sample sees no
+    /// tone in flight and every loop hears the song from its start (its one song), as the same road.
+    /// </summary>
+    private void Settle()
+    {
+        Seconds(2f);
+        AudioControl.I.BG_PauseToneMusicCustom();
+        Seconds(AudioControl.BG_FadeSeconds + 2f);
+        AudioControl.I.BG_StopToneMusicCustom();
+        Seconds(0.5f);
+    }
+
+    /// <summary>The test kit's own records (captured log lines, prompts, tone calls) are dropped so they do not count as the game's.</summary>
+    private void ForgetHarnessRecords()
+    {
+        Log.StartCapture();
+        _game.Host.Prompts.Clear();
+        _game.Host.Toasts.Clear();
+        _game.Host.Tones.Clear();
+        _game.Host.Tones.Constructed.Clear();
+    }
+
+    /// <summary>What is alive now, after a full collection.</summary>
+    public static SoakSample Sample(int loop, string step)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var memory = GC.GetTotalMemory(forceFullCollection: true);
+        var runtime = EngineRuntime.Current;
+        var objects = runtime.Scenes.AllObjects().Count();
+        var handlers = MsgDispatcher.Listeners.Values.Sum(l => l.Count);
+        var frameHandlers = UpdateManager.Instance.IndexDict.Count + runtime.Frame.HookCount;
+        var timers = GameFrameEntry.HaveModule<TimeModule>()?.TimerCount ?? 0;
+        var windows = GameFrameEntry.HaveModule<UIModule>()?.UIList.Count ?? 0;
+        var effects = GameFrameEntry.HaveModule<EffectModule>()?.Effects.Count ?? 0;
+        var pooled = GameObjectPool.GetInstance().IdleCount
+            + (GameFrameEntry.HaveModule<ObjectPoolManager>()?.GetAllObjectPools().Sum(p => p.Count) ?? 0)
+            + AudioControl.I.PooledToneCount + AudioControl.I.audioSourcesPool.Count;
+        return new SoakSample(loop, step, memory, objects, TweenManager.Current.ActiveCount, handlers, frameHandlers, timers, runtime.WaitingRoutineCount, windows, effects, pooled);
+    }
+
+    /// <summary>
+    /// The faults of a run, empty when it passed: every count at every step of a loop after the second differs from
+    /// the second loop's at that step, and the end-of-loop memory rising beyond the tolerance (by the fitted trend
+    /// over the loops from the second on, and by the last loop against the second).
+    /// </summary>
+    public static List<string> Check(IReadOnlyList<SoakSample> samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        var faults = new List<string>();
+        var baseline = samples.Where(s => s.Loop == 2).ToDictionary(s => s.Step);
+        if (baseline.Count == 0 || !samples.Any(s => s.Loop > 2))
+        {
+            faults.Add("fewer than three loops were played: no loop to hold to the second");
+            return faults;
+        }
+
+        foreach (var sample in samples.Where(s => s.Loop > 2))
+        {
+            var reference = baseline[sample.Step];
+            var counts = sample.Counts();
+            var expected = reference.Counts();
+            for (var i = 0; i < counts.Length; i++)
+            {
+                if (counts[i].Value != expected[i].Value)
+                {
+                    faults.Add(string.Create(CultureInfo.InvariantCulture, $"loop {sample.Loop} {sample.Step}: {counts[i].Name} {counts[i].Value}, in loop 2 {expected[i].Value}"));
+                }
+            }
+        }
+
+        var ends = samples.GroupBy(s => s.Loop).Where(g => g.Key >= 2).OrderBy(g => g.Key).Select(g => g.Last()).ToList();
+        var allowed = Math.Max(MemorySlackBytes, (long)(ends[0].MemoryBytes * MemoryTolerance));
+        var rise = ends[^1].MemoryBytes - ends[0].MemoryBytes;
+        if (rise > allowed)
+        {
+            faults.Add(string.Create(CultureInfo.InvariantCulture, $"memory rose by {rise / 1024} KB from loop 2 to loop {ends[^1].Loop}, more than {allowed / 1024} KB"));
+        }
+
+        var trend = TrendBytes(ends);
+        if (trend > allowed)
+        {
+            faults.Add(string.Create(CultureInfo.InvariantCulture, $"memory trends upward by {trend / 1024} KB over loops 2 to {ends[^1].Loop}, more than {allowed / 1024} KB"));
+        }
+
+        return faults;
+    }
+
+    /// <summary>The least-squares slope of the end-of-loop memory, times the loops it spans: the rise the trend explains.</summary>
+    public static long TrendBytes(IReadOnlyList<SoakSample> ends)
+    {
+        ArgumentNullException.ThrowIfNull(ends);
+        if (ends.Count < 3)
+        {
+            return 0;
+        }
+
+        var n = ends.Count;
+        var meanX = (n - 1) / 2.0;
+        var meanY = ends.Average(s => (double)s.MemoryBytes);
+        double num = 0, den = 0;
+        for (var i = 0; i < n; i++)
+        {
+            num += (i - meanX) * (ends[i].MemoryBytes - meanY);
+            den += (i - meanX) * (i - meanX);
+        }
+
+        return (long)(num / den * (n - 1));
+    }
+
+    /// <summary>The figures of a run: its first and last end-of-loop samples and the verdict, one line each.</summary>
+    public string Report(IReadOnlyList<string> faults)
+    {
+        ArgumentNullException.ThrowIfNull(faults);
+        var text = new StringBuilder();
+        var ends = _samples.GroupBy(s => s.Loop).Select(g => g.Last()).ToList();
+        text.AppendLine(CultureInfo.InvariantCulture, $"soak: {Loops} loops of {Steps.Length} levels, {Frames} frames");
+        if (AtBoot is not null)
+        {
+            text.AppendLine("soak start:      " + AtBoot);
+        }
+
+        if (ends.Count > 0)
+        {
+            text.AppendLine("soak first loop: " + ends[0]);
+            text.AppendLine("soak end:        " + ends[^1]);
+        }
+
+        text.AppendLine(faults.Count == 0 ? "soak: no growth after the first loop" : "soak: " + string.Join("; ", faults));
+        return text.ToString();
+    }
+
+    private void Expect(bool condition, string what)
+    {
+        if (!condition)
+        {
+            throw new XunitException($"Expected {what}.\nLog:\n{GameHarness.AllLines}");
+        }
+    }
+
+    private void Tick() => _game.Runner.Tick(Frame);
+
+    private void Seconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            Tick();
+        }
+    }
+}
