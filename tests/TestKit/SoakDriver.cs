@@ -5,6 +5,7 @@ using GameFramework;
 using GameFramework.ObjectPool;
 using Proj_Zeze;
 using Proj_Zeze.Audio;
+using Proj_Zeze.Debug;
 using Proj_Zeze.Level;
 using Proj_Zeze.Touch;
 using Proj_Zeze.UI.MainMenu;
@@ -59,8 +60,9 @@ public sealed record SoakSample(
 
 /// <summary>
 /// The soak: the started game played by the scripted player in loops, one level of every play mode per loop with
-/// windows opened and closed between them (the song list, the store and its tabs, the mode and item windows, the
-/// result window), on the manual clock, headless. At each level's end, back on the home window, what is alive is
+/// windows opened and closed between them (the home's sound button, the song list, the store and its tabs, the mode
+/// and item windows, the pause window by a lost focus, the result window and its help, the free modes' windows, and a
+/// level failed through the revive and failure windows), on the manual clock, headless. At each level's end, back on the home window, what is alive is
 /// sampled after a full collection. <see cref="Check"/> then holds every count of every later loop to the second
 /// loop's (the first warms caches and pools) and the memory to no upward trend.
 /// <para>Shared by the soak test and the bench's hour-long form.</para>
@@ -117,7 +119,7 @@ public sealed class SoakDriver
     /// <summary>The steps of one loop, in order.</summary>
     public static readonly string[] Steps =
     [
-        "scored level by the windows", "free piano", "drum set", "practice level", "keys without lines", "lanes only", "learning level",
+        "scored level by the windows", "free piano", "drum set", "practice level", "keys without lines, failed", "lanes only", "learning level",
     ];
 
     private static UIModule UI => GameFrameEntry.GetModule<UIModule>();
@@ -182,6 +184,11 @@ public sealed class SoakDriver
 
     private void PlaySteps(int loop)
     {
+        // The home's sound button, off and on again.
+        _game.Click("HomeUI/btnAudio");
+        Seconds(0.3f);
+        _game.Click("HomeUI/btnAudio");
+        Seconds(0.3f);
         ScoredLevelByTheWindows();
         End(loop, Steps[0]);
         FreeMode(GamePlayMode.FreePianoPlay, "HomeUI/btnMode_FreePianoPlay", nameof(FreePlayUI), "btnSizeLeft", "btnPosRightMin", "btnPosLeftMax");
@@ -190,7 +197,7 @@ public sealed class SoakDriver
         End(loop, Steps[2]);
         SelectedLevel(PracticeLevel, GamePlayMode.PausePlay);
         End(loop, Steps[3]);
-        SelectedLevel(KeysNoLineLevel, GamePlayMode.NoLineKeyPlay);
+        SelectedLevel(KeysNoLineLevel, GamePlayMode.NoLineKeyPlay, fail: true);
         End(loop, Steps[4]);
         SelectedLevel(LanesLevel, GamePlayMode.NoLineNoKeyPlay);
         End(loop, Steps[5]);
@@ -233,8 +240,8 @@ public sealed class SoakDriver
         Seconds(0.6f);
         _game.Click("LevelFunItemUI/btnStart");
 
-        PlayToResult(mode);
-        BackThroughTheResult();
+        PlayToResult(mode, pauseOnce: true);
+        BackThroughTheResult(help: true);
     }
 
     /// <summary>A free mode entered by its home button, its window's buttons tried, and left by its back button.</summary>
@@ -256,8 +263,11 @@ public sealed class SoakDriver
         _game.WaitForWindow(nameof(HomeUI));
     }
 
-    /// <summary>A level selected as its card would, the home window put aside first, played to its result and back home.</summary>
-    private void SelectedLevel(int levelId, GamePlayMode playMode)
+    /// <summary>
+    /// A level selected as its card would, the home window put aside first, played to its result and back home; or,
+    /// with <paramref name="fail"/>, never touched: the revive window, given up, the failure window and back home.
+    /// </summary>
+    private void SelectedLevel(int levelId, GamePlayMode playMode, bool fail = false)
     {
         UI.GetUI<HomeUI>()!.SetVisible(false);
         GameDefine.PlayModule = playMode;
@@ -273,8 +283,35 @@ public sealed class SoakDriver
             _game.Click("LevelFunItemUI/btnStart");
         }
 
+        if (fail)
+        {
+            FailAndGiveUp(mode);
+            return;
+        }
+
         PlayToResult(mode);
         BackThroughTheResult();
+    }
+
+    /// <summary>Nobody plays: health runs out, the revive window is turned down, the failure window leads back to the list and home.</summary>
+    private void FailAndGiveUp(PlayModeBase mode)
+    {
+        var player = new ScriptedPlayerDriver(_game.Runner, mode, ScriptedPlayStyle.Never);
+        Play(player, () => UI.GetUI<ReliveUI>() is { gameObject: not null }, "the revive window");
+        var relive = (ReliveUI)_game.WaitForWindow(nameof(ReliveUI));
+
+        // The give-up button comes a moment after the window.
+        _game.RunUntil(() => !relive.IsShowingForgive && GameHarness.FindWindowPath("ReliveUI/btnForgive") is { ActiveInHierarchy: true }, 600, "the revive window's give-up button");
+        Seconds(0.3f);
+        _game.Click("ReliveUI/btnForgive");
+        var over = _game.WaitForWindow(nameof(GameOverUI));
+        Seconds(0.6f);
+        _game.Click("GameOverUI/btnBackChapter");
+        _game.WaitForWindow(nameof(ChapterUI));
+        _game.RunUntil(() => over.IsDispose, 120, "the failure window to close");
+        Seconds(0.6f);
+        _game.Click("ChapterUI/btnBackHome");
+        _game.WaitForWindow(nameof(HomeUI));
     }
 
     /// <summary>The learning level played through its operation rows and ended as its guide ends it, then home.</summary>
@@ -296,14 +333,37 @@ public sealed class SoakDriver
         _game.WaitForWindow(nameof(HomeUI));
     }
 
-    private void PlayToResult(PlayModeBase mode)
+    /// <summary>
+    /// Plays the level to its result window; with <paramref name="pauseOnce"/> the window loses focus a few notes in
+    /// (the pause window), and play goes on from its start button through the countdown.
+    /// </summary>
+    private void PlayToResult(PlayModeBase mode, bool pauseOnce = false)
     {
         var player = new ScriptedPlayerDriver(_game.Runner, mode);
+        if (pauseOnce)
+        {
+            Play(player, () => player.Player.Touched >= 5, "the fifth note", lift: false);
+            _game.Runner.Runtime.SendApplicationFocus(false);
+            var pause = _game.WaitForWindow(nameof(PauseUI));
+            _game.Runner.Runtime.SendApplicationFocus(true);
+            Seconds(0.6f);
+            TapAside("PauseUI/btnStart");
+            _game.RunUntil(() => pause.IsDispose, 120, "the pause window to close");
+        }
+
         Play(player, () => UI.GetUI<SettleUI>() is { gameObject: not null }, "the result window");
         Expect(player.Player.Remaining == 0, "every note played");
     }
 
-    private void Play(ScriptedPlayerDriver player, Func<bool> done, string because)
+    /// <summary>A tap with a finger the scripted player never uses: its own may still hold a key down.</summary>
+    private void TapAside(string path)
+    {
+        var point = WindowPaths.TapPoint(path, out var why) ?? throw new XunitException(why);
+        _game.Runner.Input.QueueTap(10, point, 1);
+        _game.RunUntil(() => _game.Runner.Input.PendingSteps == 0, 4, "the tap to end");
+    }
+
+    private void Play(ScriptedPlayerDriver player, Func<bool> done, string because, bool lift = true)
     {
         try
         {
@@ -315,16 +375,29 @@ public sealed class SoakDriver
         }
         finally
         {
-            player.LiftAll(Frame);
+            if (lift)
+            {
+                player.LiftAll(Frame);
+            }
         }
     }
 
-    /// <summary>The result's way back to the song list, then the list's back button home.</summary>
-    private void BackThroughTheResult()
+    /// <summary>The result's way back to the song list (with <paramref name="help"/>, its help window opened and closed first), then the list's back button home.</summary>
+    private void BackThroughTheResult(bool help = false)
     {
         var settle = UI.GetUI<SettleUI>()!;
         _game.RunUntil(() => settle.ButtonsAttached, 600, "the result's buttons");
         Seconds(0.6f);
+        if (help)
+        {
+            _game.Click("SettleUI/btnHelp");
+            var window = _game.WaitForWindow(nameof(SettleHelpUI));
+            Seconds(0.6f);
+            _game.Click("SettleHelpUI/btnClose");
+            _game.RunUntil(() => window.IsDispose, 120, "the result's help window to close");
+            Seconds(0.3f);
+        }
+
         _game.Click("SettleUI/btnBackChapter");
         _game.WaitForWindow(nameof(ChapterUI));
         _game.RunUntil(() => settle.IsDispose, 120, "the result window to close");
@@ -345,7 +418,7 @@ public sealed class SoakDriver
 
         ForgetHarnessRecords();
         _samples.Add(Sample(loop, step));
-        _output(string.Create(CultureInfo.InvariantCulture, $"  {step}: {_stepClock.Elapsed.TotalSeconds:F1} s, {Frames - _stepFrames} frames"));
+        _output(string.Create(CultureInfo.InvariantCulture, $"  {_samples[^1]} ({_stepClock.Elapsed.TotalSeconds:F1} s, {Frames - _stepFrames} frames)"));
         _stepClock.Restart();
         _stepFrames = Frames;
     }
