@@ -62,8 +62,8 @@ public sealed record SoakSample(
 /// The soak: the started game played by the scripted player in loops, one level of every play mode per loop with
 /// windows opened and closed between them (the home's sound button, the song list, the store and its tabs, the mode
 /// and item windows, the pause window by a lost focus, the result window and its help, the free modes' windows, and a
-/// level failed through the revive and failure windows), on the manual clock, headless. At each level's end, back on the home window, what is alive is
-/// sampled after a full collection. <see cref="Check"/> then holds every count of every later loop to the second
+/// level failed through the revive and failure windows), on the manual clock, headless. At each level's end, back on
+/// the home window, what is alive is sampled after a full collection; its <see cref="Verdict"/> holds every count of every later loop to the second
 /// loop's (the first warms caches and pools) and the memory to no upward trend.
 /// <para>Shared by the soak test and the bench's hour-long form.</para>
 /// </summary>
@@ -74,15 +74,6 @@ public sealed class SoakDriver
     /// 100; the scripted player still judges every note on time at it.
     /// </summary>
     public const float Frame = 1f / 30f;
-
-    /// <summary>
-    /// How far the end-of-loop memory may rise over the run, as a share of the baseline loop's, and at least
-    /// <see cref="MemorySlackBytes"/>: a full collection still leaves allocation buffers, JIT and reflection caches
-    /// that move by some tens of kilobytes between equal states.
-    /// </summary>
-    public const double MemoryTolerance = 0.03;
-
-    public const long MemorySlackBytes = 512 * 1024;
 
     // The shipped song the window road plays (its tag, the song and its easy level), and the levels of the other modes.
     private const int RoadTag = 12;
@@ -98,7 +89,6 @@ public sealed class SoakDriver
 
     private readonly GameHarness _game;
     private readonly Action<string> _output;
-    private readonly List<SoakSample> _samples = new();
 
     public SoakDriver(GameHarness game, Action<string>? output = null)
     {
@@ -106,7 +96,8 @@ public sealed class SoakDriver
         _output = output ?? (_ => { });
     }
 
-    public IReadOnlyList<SoakSample> Samples => _samples;
+    /// <summary>The run's verdict so far.</summary>
+    public SoakVerdict Verdict { get; } = new();
 
     /// <summary>Whole loops played.</summary>
     public int Loops { get; private set; }
@@ -126,9 +117,20 @@ public sealed class SoakDriver
 
     private static LevelControl Level => LevelControl.I;
 
+    /// <summary>
+    /// Whether the game's sample sets go onto the desktop's own tone players (decoding, mixing into the headless
+    /// sink) instead of the recording ones; set before <see cref="Boot"/>.
+    /// </summary>
+    public bool DesktopTones { get; init; }
+
     /// <summary>Boots the game to its home window with the cover lifted; the host stops keeping its call records.</summary>
     public void Boot()
     {
+        if (DesktopTones)
+        {
+            _game.Host.UseDesktopTonePlayers();
+        }
+
         _game.Boot();
         _game.WaitForWindow(nameof(HomeUI));
         _game.WaitForWindow(nameof(LoadingUI), visible: false);
@@ -156,7 +158,7 @@ public sealed class SoakDriver
             PlayLoop();
         }
 
-        _output(string.Create(CultureInfo.InvariantCulture, $"soak: {Loops} loops, {_samples.Count} levels, {Frames} frames in {clock.Elapsed.TotalSeconds:F1} s"));
+        _output(string.Create(CultureInfo.InvariantCulture, $"soak: {Loops} loops, {Loops * Steps.Length} levels, {Frames} frames in {clock.Elapsed.TotalSeconds:F1} s"));
     }
 
     /// <summary>One level of every play mode, with windows between them; a sample at each level's end.</summary>
@@ -173,7 +175,7 @@ public sealed class SoakDriver
         }
 
         Loops = loop;
-        _output(_samples[^1].ToString());
+        _output(Verdict.LastSample!.ToString());
     }
 
     /// <summary>Each window the window module holds, shown or hidden.</summary>
@@ -417,8 +419,9 @@ public sealed class SoakDriver
         }
 
         ForgetHarnessRecords();
-        _samples.Add(Sample(loop, step));
-        _output(string.Create(CultureInfo.InvariantCulture, $"  {_samples[^1]} ({_stepClock.Elapsed.TotalSeconds:F1} s, {Frames - _stepFrames} frames)"));
+        var sample = Sample(loop, step);
+        Verdict.Add(sample);
+        _output(string.Create(CultureInfo.InvariantCulture, $"  {sample} ({_stepClock.Elapsed.TotalSeconds:F1} s, {Frames - _stepFrames} frames)"));
         _stepClock.Restart();
         _stepFrames = Frames;
     }
@@ -470,91 +473,34 @@ public sealed class SoakDriver
         return new SoakSample(loop, step, memory, objects, TweenManager.Current.ActiveCount, handlers, frameHandlers, timers, runtime.WaitingRoutineCount, windows, effects, pooled);
     }
 
-    /// <summary>
-    /// The faults of a run, empty when it passed: every count at every step of a loop after the second differs from
-    /// the second loop's at that step, and the end-of-loop memory rising beyond the tolerance (by the fitted trend
-    /// over the loops from the second on, and by the last loop against the second).
-    /// </summary>
-    public static List<string> Check(IReadOnlyList<SoakSample> samples)
+    /// <summary>The faults of a run of samples, empty when it passed (see <see cref="SoakVerdict"/>).</summary>
+    public static List<string> Check(IEnumerable<SoakSample> samples)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        var faults = new List<string>();
-        var baseline = samples.Where(s => s.Loop == 2).ToDictionary(s => s.Step);
-        if (baseline.Count == 0 || !samples.Any(s => s.Loop > 2))
+        var verdict = new SoakVerdict();
+        foreach (var sample in samples)
         {
-            faults.Add("fewer than three loops were played: no loop to hold to the second");
-            return faults;
+            verdict.Add(sample);
         }
 
-        foreach (var sample in samples.Where(s => s.Loop > 2))
-        {
-            var reference = baseline[sample.Step];
-            var counts = sample.Counts();
-            var expected = reference.Counts();
-            for (var i = 0; i < counts.Length; i++)
-            {
-                if (counts[i].Value != expected[i].Value)
-                {
-                    faults.Add(string.Create(CultureInfo.InvariantCulture, $"loop {sample.Loop} {sample.Step}: {counts[i].Name} {counts[i].Value}, in loop 2 {expected[i].Value}"));
-                }
-            }
-        }
-
-        var ends = samples.GroupBy(s => s.Loop).Where(g => g.Key >= 2).OrderBy(g => g.Key).Select(g => g.Last()).ToList();
-        var allowed = Math.Max(MemorySlackBytes, (long)(ends[0].MemoryBytes * MemoryTolerance));
-        var rise = ends[^1].MemoryBytes - ends[0].MemoryBytes;
-        if (rise > allowed)
-        {
-            faults.Add(string.Create(CultureInfo.InvariantCulture, $"memory rose by {rise / 1024} KB from loop 2 to loop {ends[^1].Loop}, more than {allowed / 1024} KB"));
-        }
-
-        var trend = TrendBytes(ends);
-        if (trend > allowed)
-        {
-            faults.Add(string.Create(CultureInfo.InvariantCulture, $"memory trends upward by {trend / 1024} KB over loops 2 to {ends[^1].Loop}, more than {allowed / 1024} KB"));
-        }
-
-        return faults;
+        return verdict.Faults();
     }
 
-    /// <summary>The least-squares slope of the end-of-loop memory, times the loops it spans: the rise the trend explains.</summary>
-    public static long TrendBytes(IReadOnlyList<SoakSample> ends)
-    {
-        ArgumentNullException.ThrowIfNull(ends);
-        if (ends.Count < 3)
-        {
-            return 0;
-        }
-
-        var n = ends.Count;
-        var meanX = (n - 1) / 2.0;
-        var meanY = ends.Average(s => (double)s.MemoryBytes);
-        double num = 0, den = 0;
-        for (var i = 0; i < n; i++)
-        {
-            num += (i - meanX) * (ends[i].MemoryBytes - meanY);
-            den += (i - meanX) * (i - meanX);
-        }
-
-        return (long)(num / den * (n - 1));
-    }
-
-    /// <summary>The figures of a run: its first and last end-of-loop samples and the verdict, one line each.</summary>
+    /// <summary>The figures of a run: the samples after the boot, at the end of the first and of the last loop, and the verdict, one line each.</summary>
     public string Report(IReadOnlyList<string> faults)
     {
         ArgumentNullException.ThrowIfNull(faults);
         var text = new StringBuilder();
-        var ends = _samples.GroupBy(s => s.Loop).Select(g => g.Last()).ToList();
         text.AppendLine(CultureInfo.InvariantCulture, $"soak: {Loops} loops of {Steps.Length} levels, {Frames} frames");
         if (AtBoot is not null)
         {
             text.AppendLine("soak start:      " + AtBoot);
         }
 
-        if (ends.Count > 0)
+        if (Verdict.FirstLoopEnd is { } first && Verdict.LastSample is { } last)
         {
-            text.AppendLine("soak first loop: " + ends[0]);
-            text.AppendLine("soak end:        " + ends[^1]);
+            text.AppendLine("soak first loop: " + first);
+            text.AppendLine("soak end:        " + last);
         }
 
         text.AppendLine(faults.Count == 0 ? "soak: no growth after the first loop" : "soak: " + string.Join("; ", faults));
@@ -577,6 +523,164 @@ public sealed class SoakDriver
         for (var i = 0; i < frames; i++)
         {
             Tick();
+        }
+    }
+}
+
+/// <summary>
+/// The verdict of a soak, sample by sample: every count at every step of a loop after the second must equal the
+/// second loop's at that step (the first loop warms caches and pools), and the end-of-loop memory may rise over the
+/// loops from the second on by no more than the tolerance, neither from the second loop to the last nor by its
+/// fitted trend. It keeps the second loop's samples, one memory figure a loop and the first count faults, so a long
+/// run does not grow with its own records.
+/// </summary>
+public sealed class SoakVerdict
+{
+    /// <summary>
+    /// How far the end-of-loop memory may rise over the run, as a share of the second loop's, and at least
+    /// <see cref="MemorySlackBytes"/>. Between equal states a full collection still leaves some tens of kilobytes of
+    /// noise (allocation buffers, lazily filled caches); what one level left behind when the destroyed keys and
+    /// effects were held was over a megabyte a loop.
+    /// </summary>
+    public const double MemoryTolerance = 0.03;
+
+    public const long MemorySlackBytes = 512 * 1024;
+
+    private const int MaxCountFaults = 40;
+
+    private readonly Dictionary<string, SoakSample> _baseline = new(StringComparer.Ordinal);
+    private readonly List<string> _countFaults = new();
+    private readonly List<long> _endMemory = new(4096);
+    private int _moreCountFaults;
+    private int _lastEndLoop;
+
+    /// <summary>The last sample of the first loop.</summary>
+    public SoakSample? FirstLoopEnd { get; private set; }
+
+    public SoakSample? LastSample { get; private set; }
+
+    public void Add(SoakSample sample)
+    {
+        ArgumentNullException.ThrowIfNull(sample);
+        if (LastSample is { } previous && previous.Loop != sample.Loop)
+        {
+            EndLoop(previous);
+        }
+
+        LastSample = sample;
+        if (sample.Loop == 2)
+        {
+            _baseline[sample.Step] = sample;
+        }
+        else if (sample.Loop > 2)
+        {
+            Compare(sample);
+        }
+    }
+
+    /// <summary>Every fault found, empty when the run passed; the last loop counts as ended.</summary>
+    public List<string> Faults()
+    {
+        var faults = new List<string>();
+        if (_baseline.Count == 0 || LastSample is not { Loop: > 2 })
+        {
+            faults.Add("fewer than three loops were played: no loop to hold to the second");
+            return faults;
+        }
+
+        faults.AddRange(_countFaults);
+        if (_moreCountFaults > 0)
+        {
+            faults.Add(string.Create(CultureInfo.InvariantCulture, $"{_moreCountFaults} more count faults"));
+        }
+
+        var ends = new List<long>(_endMemory);
+        if (_lastEndLoop != LastSample.Loop)
+        {
+            ends.Add(LastSample.MemoryBytes);
+        }
+
+        var allowed = Math.Max(MemorySlackBytes, (long)(ends[0] * MemoryTolerance));
+        var rise = ends[^1] - ends[0];
+        if (rise > allowed)
+        {
+            faults.Add(string.Create(CultureInfo.InvariantCulture, $"memory rose by {rise / 1024} KB from loop 2 to loop {LastSample.Loop}, more than {allowed / 1024} KB"));
+        }
+
+        var trend = TrendBytes(ends);
+        if (trend > allowed)
+        {
+            faults.Add(string.Create(CultureInfo.InvariantCulture, $"memory trends upward by {trend / 1024} KB over loops 2 to {LastSample.Loop}, more than {allowed / 1024} KB"));
+        }
+
+        return faults;
+    }
+
+    /// <summary>The least-squares slope of the figures times the steps they span: the rise the trend explains.</summary>
+    public static long TrendBytes(IReadOnlyList<long> figures)
+    {
+        ArgumentNullException.ThrowIfNull(figures);
+        if (figures.Count < 3)
+        {
+            return 0;
+        }
+
+        var n = figures.Count;
+        var meanX = (n - 1) / 2.0;
+        var meanY = figures.Average(f => (double)f);
+        double num = 0, den = 0;
+        for (var i = 0; i < n; i++)
+        {
+            num += (i - meanX) * (figures[i] - meanY);
+            den += (i - meanX) * (i - meanX);
+        }
+
+        return (long)(num / den * (n - 1));
+    }
+
+    private void EndLoop(SoakSample end)
+    {
+        if (end.Loop == 1)
+        {
+            FirstLoopEnd = end;
+        }
+
+        if (end.Loop >= 2)
+        {
+            _endMemory.Add(end.MemoryBytes);
+        }
+
+        _lastEndLoop = end.Loop;
+    }
+
+    private void Compare(SoakSample sample)
+    {
+        if (!_baseline.TryGetValue(sample.Step, out var reference))
+        {
+            Fault(string.Create(CultureInfo.InvariantCulture, $"loop {sample.Loop} {sample.Step}: a step the second loop did not have"));
+            return;
+        }
+
+        var counts = sample.Counts();
+        var expected = reference.Counts();
+        for (var i = 0; i < counts.Length; i++)
+        {
+            if (counts[i].Value != expected[i].Value)
+            {
+                Fault(string.Create(CultureInfo.InvariantCulture, $"loop {sample.Loop} {sample.Step}: {counts[i].Name} {counts[i].Value}, in loop 2 {expected[i].Value}"));
+            }
+        }
+    }
+
+    private void Fault(string text)
+    {
+        if (_countFaults.Count < MaxCountFaults)
+        {
+            _countFaults.Add(text);
+        }
+        else
+        {
+            _moreCountFaults++;
         }
     }
 }

@@ -17,7 +17,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         soak.Boot();
         soak.Run(SoakSettings.Duration);
 
-        var faults = SoakDriver.Check(soak.Samples);
+        var faults = soak.Verdict.Faults();
         var report = soak.Report(faults);
         output.WriteLine(report);
         if (SoakSettings.ReportFile is { } file)
@@ -25,6 +25,6 @@ public sealed class SoakTests(ITestOutputHelper output)
             File.AppendAllText(file, report);
         }
 
-        Assert.True(faults.Count == 0, report + string.Join("\n", soak.Samples));
+        Assert.True(faults.Count == 0, report);
     }
 }
