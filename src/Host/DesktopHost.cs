@@ -23,7 +23,8 @@ public sealed class DesktopHost : HostCore
     public static DesktopHost Install(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var host = new DesktopHost(Path.Combine(runtime.DataFolder, "Host"), runtime.StreamingFolder);
+        // The program reads no record of its calls; kept, one for each would grow for as long as it runs.
+        var host = new DesktopHost(Path.Combine(runtime.DataFolder, "Host"), runtime.StreamingFolder) { Recording = false };
         HostLayer.Install(runtime, host);
         runtime.Frame.AddHook(FramePhase.Update, host.Tick);
         AppDomain.CurrentDomain.UnhandledException += static (_, e) => Log.Error("Unhandled exception: " + e.ExceptionObject);

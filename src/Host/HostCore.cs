@@ -76,7 +76,7 @@ public abstract class HostCore : IHostLayer
     /// <summary>This run's number (the launch count at start).</summary>
     public int Run { get; }
 
-    /// <summary>Whether calls are recorded (on unless a measurement switches it off).</summary>
+    /// <summary>Whether calls are recorded: on for the hosts tests make, off for the program's own (see <see cref="DesktopHost.Install"/>) and in measurements.</summary>
     public bool Recording { get; set; } = true;
 
     public IReadOnlyList<HostCallRecord> Calls => _calls;

@@ -12,6 +12,7 @@ public sealed class ScriptedPlayerDriver
 {
     private readonly HeadlessRunner _runner;
     private readonly List<FingerChange> _changes = new();
+    private readonly HashSet<int> _down = new();
 
     public ScriptedPlayerDriver(HeadlessRunner runner, PlayModeBase mode, ScriptedPlayStyle style = ScriptedPlayStyle.OnTime, double offsetMs = 0)
     {
@@ -34,13 +35,33 @@ public sealed class ScriptedPlayerDriver
             if (change.Down)
             {
                 _runner.Input.TouchDown(change.FingerId, change.Position);
+                _down.Add(change.FingerId);
             }
             else
             {
                 _runner.Input.TouchUp(change.FingerId);
+                _down.Remove(change.FingerId);
             }
         }
 
+        _runner.Tick(dt);
+        Frames++;
+    }
+
+    /// <summary>Lifts every finger the player still holds down (a level that ended under a held note), in one frame.</summary>
+    public void LiftAll(float dt)
+    {
+        if (_down.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var finger in _down)
+        {
+            _runner.Input.TouchUp(finger);
+        }
+
+        _down.Clear();
         _runner.Tick(dt);
         Frames++;
     }

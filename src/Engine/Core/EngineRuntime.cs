@@ -81,6 +81,9 @@ public sealed class EngineRuntime : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Routines and awaited continuations still waiting to be resumed.</summary>
+    public int WaitingRoutineCount => Routines.WaitingCount;
+
     internal MainThreadQueue MainThreadQueue { get; }
 
     internal MainThreadSyncContext SyncContext { get; }

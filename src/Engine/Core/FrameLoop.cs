@@ -42,6 +42,21 @@ public sealed class FrameLoop
 
     public void RemoveHook(FramePhase phase, Action hook) => _hooks[(int)phase].Remove(hook);
 
+    /// <summary>Hooks of every phase.</summary>
+    public int HookCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var list in _hooks)
+            {
+                n += list.Count;
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void Tick(float unscaledDelta)
     {

@@ -29,6 +29,9 @@ internal sealed class RoutineScheduler
     private List<Routine> _fixedScratch = new();
     private bool _inEndOfFrame;
 
+    /// <summary>Routines and awaited continuations waiting in any phase.</summary>
+    public int WaitingCount => _frame.Count + _endOfFrame.Count + _endOfFrameDeferred.Count + _fixed.Count;
+
     public Routine Start(Behaviour? host, IEnumerator body)
     {
         var r = new Routine(host, body);

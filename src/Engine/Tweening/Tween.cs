@@ -136,14 +136,16 @@ public abstract class Tween
 
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
-        if (!IsPlaying)
+        // A kept tween, paused or complete, of a destroyed target can never run again: it leaves the manager,
+        // which would otherwise hold it and its target for the rest of the run.
+        if (IsActive && Target is EngineObject target && target.IsDestroyed)
         {
+            IsActive = false;
             return;
         }
 
-        if (Target is EngineObject target && target.IsDestroyed)
+        if (!IsPlaying)
         {
-            IsActive = false;
             return;
         }
 

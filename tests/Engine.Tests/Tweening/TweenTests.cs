@@ -206,6 +206,30 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void a_kept_tween_paused_or_complete_leaves_the_manager_once_its_target_is_destroyed()
+    {
+        // Kept tweens (no auto-kill) of a key's press or a looping turn, left paused or complete by their owner.
+        var o = new SceneObject("key");
+        var paused = o.Transform.TweenScale(2f, 1f).SetAutoKill(false);
+        paused.Pause();
+        var complete = o.Transform.TweenLocalPositionY(1f, Dt).SetAutoKill(false);
+        var elsewhere = new SceneObject("stays").Transform.TweenScale(2f, 1f).SetAutoKill(false);
+        elsewhere.Pause();
+        _runner.Tick(Dt);
+        _runner.Tick(Dt);
+        Assert.True(complete.IsComplete && complete.IsActive);
+        Assert.Equal(3, TweenManager.Current.ActiveCount);
+
+        EngineObject.DestroyImmediate(o);
+        _runner.Tick(Dt);
+
+        Assert.False(paused.IsActive);
+        Assert.False(complete.IsActive);
+        Assert.True(elsewhere.IsActive);
+        Assert.Equal(1, TweenManager.Current.ActiveCount);
+    }
+
+    [Fact]
     public void tween_chained_from_a_completion_moves_from_the_next_frame()
     {
         var t = new SceneObject("key").Transform;

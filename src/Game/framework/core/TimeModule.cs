@@ -202,6 +202,13 @@ public sealed class TimeModule : GameFrameModule
     /// <summary>The id handed out last; the next registration of any family gets one more.</summary>
     public int IdCounter => _idCounter;
 
+    /// <summary>Timers of every family still registered, those waiting to join their table included.</summary>
+    public int TimerCount =>
+        _completeHandlers.Count + _everySecondTimers.Count + _everyMillisecondTimers.Count + _everyMinuteTimers.Count
+        + _loopTimers.Count + _pendingLoopTimers.Count
+        + _unityTimers.Count + _unitySecondTimers.Count + _unityMinuteTimers.Count
+        + _pendingUnityTimers.Count + _pendingUnitySecondTimers.Count + _pendingUnityMinuteTimers.Count;
+
     private static IClock Clock => EngineRuntime.CurrentOrNull?.Clock ?? FallbackClock.Instance;
 
     private static double MonotonicMs => Clock.MonotonicSeconds * 1000.0;

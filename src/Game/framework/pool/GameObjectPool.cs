@@ -22,6 +22,21 @@ public sealed class GameObjectPool
 
     public static GameObjectPool GetInstance() => _sharedInstance ??= new GameObjectPool();
 
+    /// <summary>Objects waiting to be handed out again, under every name.</summary>
+    public int IdleCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var idle in _idleObjects.Values)
+            {
+                n += idle.Count;
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>
     /// An idle object of that name, activated and moved to the position; else a new instance of the
     /// template "folder + name" at the position, named after the name.

@@ -41,6 +41,9 @@ public sealed partial class AudioControl : ControlBase<AudioControl>, IControl
 
     public bool ActiveUpdate { get; set; }
 
+    /// <summary>Played-tone records waiting to be used again.</summary>
+    public int PooledToneCount => _tonePool.Count;
+
     /// <summary>Source id of the current set.</summary>
     public int AudioSourceId { get; private set; }
 

@@ -28,6 +28,7 @@ public sealed class EffectModule : GameFrameModule
     private Transform? m_uiRoot;
     private RectTransform? m_lineRoot;
     private readonly Action<BaseEffect> _onEffectComplete;
+    private readonly List<int> _gone = new();
 
     public EffectModule() => _onEffectComplete = OnEffectComplete;
 
@@ -54,6 +55,30 @@ public sealed class EffectModule : GameFrameModule
 
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
+        // An effect whose object went with its parent (a window closed, a level left) without being closed can
+        // never play again; kept, an endless one would hold its object and its row for the rest of the run.
+        foreach (var (uid, effect) in m_effects)
+        {
+            if (effect.gameObject is { IsDestroyed: true })
+            {
+                _gone.Add(uid);
+            }
+        }
+
+        if (_gone.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var uid in _gone)
+        {
+            if (m_effects.Remove(uid, out var effect))
+            {
+                effect.Dispose();
+            }
+        }
+
+        _gone.Clear();
     }
 
     /// <summary>Disposes every live effect and forgets them and the table; the roots stay.</summary>

@@ -80,4 +80,24 @@ public sealed class EffectInWindowTests : EffectTestBase
         Assert.Null(Effects.Get(uid));
         Assert.Empty(SceneObject.FindObjectsOfType<SpriteRenderer>(includeInactive: true));
     }
+
+    [Fact]
+    public void a_shown_endless_effect_whose_window_closed_leaves_the_live_map_and_the_others_stay()
+    {
+        var a = Open<AUI>();
+        var inWindow = Loaded(Effects.Show(Spark, Vector3.Zero, a.gameObject!.Transform, -1, -1));
+        var elsewhere = Loaded(Effects.Show(SceneSpark, Vector3.Zero, null, -1, -1));
+        Runner.RunFrames(2);
+        Assert.Equal(2, Effects.Effects.Count);
+
+        // The window goes with the effect's object, and nobody closes the effect by its id.
+        UI.CloseAllNow();
+        Runner.RunFrames(2);
+
+        Assert.False(inWindow.gameObject);
+        Assert.True(inWindow.IsDisposed);
+        Assert.Null(Effects.Get(inWindow.UID));
+        Assert.Same(elsewhere, Effects.Get(elsewhere.UID));
+        Assert.False(elsewhere.IsDisposed);
+    }
 }
