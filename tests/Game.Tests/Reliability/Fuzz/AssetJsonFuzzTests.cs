@@ -22,13 +22,18 @@ public sealed class AssetJsonFuzzTests : GameHarness
         AppSetting.MineGameName = ProgramGameName;
     }
 
-    // Per kind of description, a few of the smallest entries: enough variety, small enough to damage quickly.
+    // Per kind of description, a few of the smallest entries (quick to damage) and the two largest (windows with
+    // many components and references).
     private static IReadOnlyList<((BuiltBundles.Bundle Bundle, string Path) Target, byte[] Sample)> Descriptions() =>
         BuiltBundles.All
             .SelectMany(b => b.Entries.Where(e => e.Kind is not ("text" or "texture" or "audio" or "font")).Select(e => (b, e)))
             .GroupBy(p => p.e.Kind, StringComparer.Ordinal)
             .OrderBy(g => g.Key, StringComparer.Ordinal)
-            .SelectMany(g => g.OrderBy(p => p.e.Bytes.Length).ThenBy(p => p.e.Path, StringComparer.Ordinal).Take(4))
+            .SelectMany(g =>
+            {
+                var bySize = g.OrderBy(p => p.e.Bytes.Length).ThenBy(p => p.b.Name, StringComparer.Ordinal).ToList();
+                return bySize.Take(4).Concat(bySize.Skip(4).TakeLast(2));
+            })
             .Select(p => ((p.b, p.e.Path), p.e.Bytes))
             .ToList();
 

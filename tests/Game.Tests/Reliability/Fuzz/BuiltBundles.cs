@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text.Json;
+using AssetBundles;
 using Tonefall.Engine;
 using Tonefall.TestKit;
 
@@ -57,7 +58,9 @@ internal static class BuiltBundles
     /// </summary>
     public static (bool Opened, int Loaded, int Listed) LoadEverything(HeadlessRunner runner, byte[] bytes, ulong offset = 0)
     {
-        // Components of the shipped templates may open bundles of their own as they wake: each input starts clean.
+        // Components of the shipped templates may open bundles of their own through the game's bundle manager as
+        // they wake: each input starts clean.
+        AssetBundleManager.ResetForTests();
         AssetBundle.UnloadAllAssetBundles(true);
         var bundle = AssetBundle.LoadFromMemory(bytes, offset, "fuzz");
         if (bundle is null)
@@ -79,7 +82,10 @@ internal static class BuiltBundles
             {
                 if (bundle.LoadAsset(name) is SceneObject template)
                 {
-                    EngineObject.DestroyImmediate(EngineObject.Instantiate(template));
+                    // One frame with a copy in the scene: its components wake, start and lay out on what was read.
+                    var copy = EngineObject.Instantiate(template);
+                    runner.Tick();
+                    EngineObject.DestroyImmediate(copy);
                     loaded++;
                 }
                 else if (bundle.LoadAsset(name) is not null)
@@ -104,6 +110,8 @@ internal static class BuiltBundles
             bundle.Unload(true);
         }
 
+        // A component that threw while waking or running on what was read is logged with its stack by the frame.
+        Xunit.Assert.DoesNotContain(Log.Captured, e => e.Text.Contains("\n   at ", StringComparison.Ordinal));
         return (true, loaded, names.Length);
     }
 
