@@ -69,8 +69,10 @@ public sealed class StartFilesFuzzTests(StartFilesContent content, ITestOutputHe
         Assert.True(report.Refused == 1, what + " did not end through the normal exit");
     }
 
+    // A start window's template, or the UI root every window hangs on, did not load.
     private static bool StartWindowLost() =>
-        GameHarness.ErrorLines.Any(l => l.StartsWith("窗口[", StringComparison.Ordinal) && l.EndsWith("did not load", StringComparison.Ordinal));
+        GameHarness.ErrorLines.Any(l => (l.StartsWith("窗口[", StringComparison.Ordinal) || l.StartsWith("UIModule: the template", StringComparison.Ordinal))
+                                        && l.Contains(" did not load", StringComparison.Ordinal));
 
     private FuzzOutcome Start(byte[] input)
     {
@@ -92,8 +94,8 @@ public sealed class StartFilesFuzzTests(StartFilesContent content, ITestOutputHe
             "the home window or the normal exit, with the " + which + " file damaged");
         if (StartWindowLost())
         {
-            // A list line of a start window's bundle damaged: the window's template never loads. What the start
-            // does then belongs with the failures injected along the start, not with the list's reading.
+            // A list line of a start window's bundle (or the UI root's) damaged: the template never loads. What the
+            // start does then belongs with the failures injected along the start, not with the list's reading.
             return FuzzOutcome.Refused;
         }
 
