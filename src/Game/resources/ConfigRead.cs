@@ -215,8 +215,9 @@ public static class ConfigRead
             why = null;
             return records.Where(r => r is not null).Select(r => r!).ToList();
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
+            // ArgumentException: a text the JSON reader cannot take at all (a lone surrogate).
             why = ex.Message;
             return null;
         }
@@ -241,7 +242,7 @@ public static class ConfigRead
         {
             return JsonSerializer.Deserialize<List<T?>>(json, Options) ?? new List<T?>();
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
             CLog.Error("配置文件不存在" + name);
             CLog.Warning(name + ": " + ex.Message);

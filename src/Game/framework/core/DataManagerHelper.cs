@@ -42,8 +42,8 @@ public static class DataManagerHelper
     }
 
     /// <summary>
-    /// The deciphered text of the key's file; empty when there is none. A file that cannot be deciphered is moved
-    /// aside (".bad") before anything can overwrite it, and the empty text is returned.
+    /// The deciphered text of the key's file; empty when there is none. A file that cannot be read or deciphered is
+    /// moved aside (".bad") before anything can overwrite it, and the empty text is returned.
     /// </summary>
     public static string ReadLocalFile(string key)
     {
@@ -72,12 +72,10 @@ public static class DataManagerHelper
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or DecoderFallbackException)
         {
+            // A file that cannot be read now is as much at risk as a damaged one: the fresh model's next save
+            // would replace it unread. Either way it is kept aside.
             CLog.Error("读取本地文件发生异常：" + e.Message);
-            if (e is InvalidDataException or DecoderFallbackException)
-            {
-                MoveAsideLocalFile(key, e.Message);
-            }
-
+            MoveAsideLocalFile(key, e.Message);
             return string.Empty;
         }
     }

@@ -69,6 +69,15 @@ public sealed class GameFrameworkLoad : Behaviour
     /// </summary>
     private static void OnMainSceneLoaded(ResourcesInfo? info)
     {
+        // Without its main scene the game has nothing to show (a damaged bundle list, say), and this scene would
+        // stay up, black, for good: the program ends through the normal exit instead.
+        if (SceneManager.ActiveScene.Name != GameConst.MineGameMainScene)
+        {
+            CLog.Error("小游戏主场景无法加载，无法开始游戏:" + GameConst.MineGameMainScene);
+            Application.Quit();
+            return;
+        }
+
         if (TransitionAnima.State == TransitionAnimaType.Hide)
         {
             TransitionAnima.I.Show();

@@ -76,6 +76,14 @@ public sealed class ConfigTableFuzzTests(ITestOutputHelper output) : ConfigTestB
         }, output.WriteLine);
     }
 
+    // A text that never passed through UTF-8 (a lone surrogate) cannot be handed to the JSON reader at all.
+    [Fact]
+    public void a_table_text_the_json_reader_cannot_take_is_refused_with_its_reason()
+    {
+        Assert.Null(ConfigRead.TryReadRecords<LevelConfig>("[{\"id\": 1, \"levelPlayName\": \"a\uD800\"}]", out var why));
+        Assert.NotNull(why);
+    }
+
     // The tables of the shipped configuration bundle by name, as stored.
     private Dictionary<string, byte[]> ShippedTables()
     {

@@ -45,6 +45,33 @@ public sealed class PlayerFileFuzzTests(ITestOutputHelper output) : SavedFileFuz
     }
 
     [Fact]
+    public void a_player_file_that_cannot_be_read_at_all_is_kept_aside_before_the_fresh_record_is_saved()
+    {
+        // Over 2 GB (sparse, so nothing is written): the reader gives up on it with an input-output error.
+        var path = DataManagerHelper.LocalFilePath(Key);
+        File.Delete(path + DataManagerHelper.BadSuffix);
+        using (var file = File.Create(path))
+        {
+            file.SetLength(3L << 30);
+        }
+
+        try
+        {
+            var player = new PlayerManager();
+            player.OnInit();
+            player.OnSave();
+
+            Assert.Equal(3L << 30, new FileInfo(path + DataManagerHelper.BadSuffix).Length);
+            Assert.NotNull(Decipher(File.ReadAllBytes(path)));
+        }
+        finally
+        {
+            File.Delete(path + DataManagerHelper.BadSuffix);
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void damaged_server_data_replaces_the_players_data_only_when_it_reads_as_a_player_record()
     {
         var samples = Samples();

@@ -10,7 +10,7 @@ namespace Tonefall.Tests.Reliability.Fuzz;
 /// <summary>
 /// The saved files of the data managers, damaged: the store filled from the shipped tables, the files in the run's
 /// data folder. Inputs come as the file lies on disk (enciphered), made three ways: the enciphered bytes damaged,
-/// the text damaged then enciphered, and the text's values damaged (still valid JSON) then enciphered.
+/// the text damaged then enciphered, and the text's values damaged (still valid JSON) then enciphered; and plain.
 /// </summary>
 public abstract class SavedFileFuzzBase : ConfigTestBase
 {
@@ -41,11 +41,16 @@ public abstract class SavedFileFuzzBase : ConfigTestBase
         }
     }
 
-    /// <summary>Enciphered inputs from saved texts, the three kinds in turn.</summary>
+    /// <summary>
+    /// Inputs from saved texts, the three enciphered kinds in turn, and now and then a plain text (a file that was
+    /// never enciphered, as a hand edit leaves it).
+    /// </summary>
     public static IEnumerable<byte[]> Inputs(IReadOnlyList<string> texts, string reader) =>
         JsonValueMutator.Mixed(
-            JsonValueMutator.Mixed(Fuzzer.From(texts.Select(Encipher).ToList(), reader), Fuzzer.FromText(texts, reader).Select(Encipher)),
-            JsonValueMutator.From(texts, reader).Select(Encipher));
+            JsonValueMutator.Mixed(
+                JsonValueMutator.Mixed(Fuzzer.From(texts.Select(Encipher).ToList(), reader), Fuzzer.FromText(texts, reader).Select(Encipher)),
+                JsonValueMutator.From(texts, reader).Select(Encipher)),
+            Fuzzer.FromText(texts, reader + "/plain").Where((_, i) => i % 3 == 0));
 
     /// <summary>Puts the input in place of a key's file, with no file kept aside from before.</summary>
     protected static string Place(string key, byte[] input)
