@@ -1,5 +1,6 @@
 using System.Text;
 using GameFramework.Tools;
+using Tonefall.Engine;
 
 namespace GameFramework;
 
@@ -7,7 +8,7 @@ namespace GameFramework;
 public static class DataManagerHelper
 {
     /// <summary>Suffix of a damaged local file kept beside the fresh one.</summary>
-    public const string BadSuffix = ".bad";
+    public const string BadSuffix = DamagedFiles.Suffix;
 
     // Strict decoding: bytes that are not UTF-8 mean a damaged file, not a text to carry on with.
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
@@ -80,7 +81,10 @@ public static class DataManagerHelper
         }
     }
 
-    /// <summary>Keeps a damaged local file beside its place (key + ".txt.bad", replacing an older one).</summary>
+    /// <summary>
+    /// Keeps a damaged local file beside its place (key + ".txt.bad", replacing an older one, or a name of its own
+    /// when that one cannot be taken).
+    /// </summary>
     public static void MoveAsideLocalFile(string key, string reason)
     {
         try
@@ -91,8 +95,14 @@ public static class DataManagerHelper
                 return;
             }
 
-            File.Move(path, path + BadSuffix, true);
-            CLog.Error("本地数据文件损坏[" + key + "]: " + reason + "，已移至" + path + BadSuffix);
+            if (DamagedFiles.KeepAside(path, out var error) is { } aside)
+            {
+                CLog.Error("本地数据文件损坏[" + key + "]: " + reason + "，已移至" + aside);
+            }
+            else
+            {
+                CLog.Error("移走损坏的本地文件发生异常[" + key + "]" + error);
+            }
         }
         catch (Exception e)
         {

@@ -1,4 +1,5 @@
 using GameFramework.Tools;
+using Tonefall.Engine;
 
 namespace GameFramework;
 
@@ -55,7 +56,7 @@ public class UserDataKey
 public static class UserDataPrefs
 {
     /// <summary>Suffix of a damaged user data file kept beside its place.</summary>
-    public const string BadSuffix = ".bad";
+    public const string BadSuffix = DamagedFiles.Suffix;
 
     private static Dictionary<string, UserVariable>? s_variables;
 
@@ -230,14 +231,13 @@ public static class UserDataPrefs
 
     private static void MoveAside(string path)
     {
-        try
+        if (DamagedFiles.KeepAside(path, out var error) is { } aside)
         {
-            File.Move(path, path + BadSuffix, true);
-            CLog.Error("UserData文件损坏，已移至" + path + BadSuffix);
+            CLog.Error("UserData文件损坏，已移至" + aside);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            CLog.Error("UserData文件损坏，移走失败:" + e.Message);
+            CLog.Error("UserData文件损坏，移走失败:" + error);
         }
     }
 }

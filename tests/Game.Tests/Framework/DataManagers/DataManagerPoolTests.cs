@@ -217,6 +217,24 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
         Assert.Equal(3, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
     }
 
+    [Fact]
+    public void a_damaged_file_whose_usual_place_aside_is_taken_is_kept_under_a_name_of_its_own()
+    {
+        var path = FileOf("FakePlayerManager");
+        var content = XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("Gold=5"), "velQun");
+        File.WriteAllBytes(path, content);
+        // A folder that is not empty cannot be replaced by a file.
+        Directory.CreateDirectory(Path.Combine(path + DataManagerHelper.BadSuffix, "kept"));
+
+        Pool.OnInit();
+        Player.Model!.Gold = 9;
+        Pool.SaveData(true);
+
+        var kept = Directory.GetFiles(Path.GetDirectoryName(path)!, "FakePlayerManager.txt" + DataManagerHelper.BadSuffix + "-*");
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(kept)));
+        Assert.Equal(9, Json.ToObject<FakeModel>(DataManagerHelper.ReadLocalFile("FakePlayerManager"))!.Gold);
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
         { "undecipherable", Enumerable.Range(0, 13).Select(i => (byte)(i * 31 + 5)).ToArray() },

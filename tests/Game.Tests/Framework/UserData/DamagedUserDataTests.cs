@@ -30,4 +30,21 @@ public sealed class DamagedUserDataTests : SettingsTestBase
         Assert.Equal(damaged, File.ReadAllText(FilePath + UserDataPrefs.BadSuffix));
         Assert.Equal("{\"UserDataList\":[{\"Key\":\"Day\",\"StrVar\":null,\"IntVar\":2,\"FloatVar\":0}]}", File.ReadAllText(FilePath));
     }
+
+    [Fact]
+    public void a_damaged_file_whose_usual_place_aside_is_taken_is_kept_under_a_name_of_its_own()
+    {
+        const string damaged = "{\"UserDataList\":[1}";
+        File.WriteAllText(FilePath, damaged);
+        // A folder that is not empty cannot be replaced by a file.
+        Directory.CreateDirectory(Path.Combine(FilePath + UserDataPrefs.BadSuffix, "kept"));
+
+        UserDataPrefs.OnInit();
+        GlobalData.Day = 2;
+        UserDataPrefs.OnSave();
+
+        var kept = Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "UserData.txt" + UserDataPrefs.BadSuffix + "-*");
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(kept)));
+        Assert.Contains("\"IntVar\":2", File.ReadAllText(FilePath), StringComparison.Ordinal);
+    }
 }
