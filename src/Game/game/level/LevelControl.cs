@@ -333,9 +333,34 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
         // The home window opens whatever the atlas load gave: a missing atlas has its error line and blank sprites.
         ResLoadHelper.LoadAsset(PublicBGAtlas, _ =>
         {
-            GameFrameEntry.GetModule<UIModule>().Show<HomeUI>();
+            GameDefine.ShowUIOr<HomeUI>(OpenSongListInsteadOfHome);
             AudioControl.I.BG_PlayMsuic();
         }, null);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> when the level of <paramref name="mode"/> is still the one selected: a window of
+    /// a level that could not open acts for it only while that level lasts.
+    /// </summary>
+    internal static Action WhileLevelLasts(PlayModeBase? mode, Action action) => () =>
+    {
+        if (ReferenceEquals(I.PlayModeInstance, mode))
+        {
+            action();
+        }
+    };
+
+    // Without its home window the game still has its song list to play from (the cover is lifted here, as the home
+    // window would); with neither there is nothing to show and the program ends through its normal exit.
+    private static void OpenSongListInsteadOfHome()
+    {
+        GameDefine.PlayModule = GamePlayMode.LevelPlay;
+        GameDefine.ShowUI<LoadingUI>(false);
+        GameDefine.ShowUIOr<ChapterUI>(() =>
+        {
+            CLog.Error("没有可显示的窗口，游戏结束");
+            Application.Quit();
+        });
     }
 
     public void OnInit()
