@@ -62,6 +62,11 @@ public sealed class RoadFaultTests(ITestOutputHelper output)
             Inject = r => r.Host.Throw("getOnlineConfigParams"),
         },
 
+        new(RoadStep.Boot, "the host never reports the samples loaded", RoadEnd.SongList, "的音频未能在 10 秒内加载完成")
+        {
+            Inject = r => r.Host.Tones.ReportLoads = false,
+        },
+
         new(RoadStep.Home, "the song list's bundle damaged", RoadEnd.Home, "窗口[ChapterUI]")
         {
             Content = c => c.BreakBundle(Template("UI/MainMenu/ChapterUI")),
@@ -99,6 +104,10 @@ public sealed class RoadFaultTests(ITestOutputHelper output)
         new(RoadStep.Mode, "the item window's bundle damaged (the level starts without it)", RoadEnd.SongList, "窗口[LevelFunItemUI]")
         {
             Content = c => c.BreakBundle(Template("UI/MainMenu/LevelFunItemUI")),
+        },
+        new(RoadStep.Mode, "the level's loads never end", RoadEnd.SongList, "关卡id: 1211 未能在 20 秒内加载完成")
+        {
+            Inject = _ => RoadRun.StallLoads(),
         },
 
         new(RoadStep.Level, "the in-play display's bundle damaged", RoadEnd.SongList, "窗口[MainUI]")
