@@ -41,6 +41,10 @@ public sealed class RoadFaultTests(ITestOutputHelper output)
     [
         new(RoadStep.Result, "none (the whole road)", RoadEnd.SongList, ""),
 
+        new(RoadStep.Boot, "the configuration bundle damaged", RoadEnd.Exit, "配置缺失，无法开始游戏:配置包 data/config")
+        {
+            Content = c => c.BreakBundle(ResNames.BundleKey(ResNames.ConfigBundle)),
+        },
         new(RoadStep.Boot, "the player file damaged", RoadEnd.SongList, "本地数据文件损坏[PlayerManager]")
         {
             Data = d => Damage(Path.Combine(d, "LocalFile", GameHarness.ProgramGameName, "PlayerManager.txt")),
