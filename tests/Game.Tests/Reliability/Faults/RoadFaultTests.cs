@@ -114,6 +114,11 @@ public sealed class RoadFaultTests(ITestOutputHelper output)
             Inject = _ => RoadRun.StallLoads(),
         },
 
+        new(RoadStep.Mode, "the item window's template never loads (the level starts without it)", RoadEnd.SongList, "窗口[LevelFunItemUI]")
+        {
+            Inject = r => r.DuringMode = RoadRun.StallLoads,
+        },
+
         new(RoadStep.Level, "the in-play display's bundle damaged", RoadEnd.SongList, "窗口[MainUI]")
         {
             Content = c => c.BreakBundle(Template("UI/MainMenu/MainUI")),
@@ -151,6 +156,36 @@ public sealed class RoadFaultTests(ITestOutputHelper output)
             Content = c => c.BreakBundle(Template("UI/MainMenu/GameOverUI")),
             Style = ScriptedPlayStyle.Never,
             Inject = r => r.DuringPlay = run => GameHarness.IsShown("ReliveUI") && (run.TapWhenShown("ReliveUI/btnForgive") || true),
+        },
+
+        new(RoadStep.Play, "the pause window's template never loads", RoadEnd.SongList, "窗口[PauseUI]")
+        {
+            Inject = r =>
+            {
+                var frames = 0;
+                r.DuringPlay = run =>
+                {
+                    if (++frames == 120)
+                    {
+                        RoadRun.StallLoads();
+                        return !run.TapWhenShown("MainUI/btnPause");
+                    }
+
+                    return false;
+                };
+            },
+        },
+        new(RoadStep.Play, "the result window's template never loads", RoadEnd.SongList, "窗口[SettleUI]")
+        {
+            Inject = r => r.DuringPlay = _ =>
+            {
+                if (TouchControl.I.IsEndDelayPending)
+                {
+                    RoadRun.StallLoads();
+                }
+
+                return false;
+            },
         },
 
         new(RoadStep.Result, "the result window's bundle damaged", RoadEnd.SongList, "窗口[SettleUI]")

@@ -56,6 +56,9 @@ public sealed class RoadRun : GameHarness
     /// <summary>Called every frame of the play; true stops the play there (the fault's own taps during play).</summary>
     public Func<RoadRun, bool>? DuringPlay { get; set; }
 
+    /// <summary>Called once, in the first frame the selected level is loaded (the fault's own act there).</summary>
+    public Action? DuringMode { get; set; }
+
     /// <summary>The last step the walk reached.</summary>
     public RoadStep Reached { get; private set; } = RoadStep.Boot;
 
@@ -116,7 +119,7 @@ public sealed class RoadRun : GameHarness
         Arrive(RoadStep.Mode);
         // A level whose item window cannot open starts without it.
         if (!Tap(Row.DifficultyCard(Easy))
-            || !Reach(() => LevelControl.I.IsSceneLoadOver && (IsShown(nameof(LevelFunItemUI)) || LevelControl.I.ActiveUpdate), 900, "the level loaded with its item window"))
+            || !Reach(() => Loaded() && (IsShown(nameof(LevelFunItemUI)) || LevelControl.I.ActiveUpdate), 900, "the level loaded with its item window"))
         {
             return;
         }
@@ -184,6 +187,17 @@ public sealed class RoadRun : GameHarness
 
         Seconds(0.6f);
         return Tap(path);
+    }
+
+    private bool Loaded()
+    {
+        if (LevelControl.I.IsSceneLoadOver && DuringMode is { } act)
+        {
+            DuringMode = null;
+            act();
+        }
+
+        return LevelControl.I.IsSceneLoadOver;
     }
 
     private static bool IsCurrent(PlayModeBase mode) => ReferenceEquals(LevelControl.I.PlayModeInstance, mode) && !mode.IsEnded;
