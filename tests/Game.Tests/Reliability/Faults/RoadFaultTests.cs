@@ -223,8 +223,9 @@ public sealed class RoadFaultTests(ITestOutputHelper output)
             run.Walk(fault.Step, r => fault.Inject?.Invoke(r));
             output.WriteLine(run.Stopped.Length == 0 ? "walked the whole road" : run.Stopped);
 
-            // Time for whatever the game waits for to be given up; a program that ends runs no further.
-            run.Seconds(Application.IsQuitting ? 0.05f : 15f);
+            // Time for whatever the game waits for to be given up (a walk that stopped early), a few frames to settle
+            // after a whole road; a program that ends runs no further.
+            run.Seconds(Application.IsQuitting ? 0.05f : run.Stopped.Length > 0 ? 15f : 1f);
             var errors = GameHarness.ErrorLines.ToList();
             foreach (var line in errors)
             {

@@ -45,6 +45,9 @@ public sealed class RoadRun : GameHarness
     public const int Easy = 1211;
     public const float Frame = 1f / 60f;
 
+    /// <summary>The play runs at 30 fps, which the scripted player plays as well as 60 and in half the frames.</summary>
+    public const float PlayFrame = 1f / 30f;
+
     public RoadRun(string streamingFolder, string? dataFolder)
         : base(streamingFolder, SharedContent.BuiltinFolder, dataFolder)
     {
@@ -142,7 +145,7 @@ public sealed class RoadRun : GameHarness
                 () => UI.GetUI<SettleUI>() is { ButtonsAttached: true } || IsShown(nameof(GameOverUI)) || (!IsCurrent(mode) && (IsShown(nameof(ChapterUI)) || IsShown(nameof(HomeUI))))
                     || DuringPlay?.Invoke(this) == true || clock.Elapsed > TimeSpan.FromSeconds(60),
                 20000,
-                _ => Frame);
+                _ => PlayFrame);
         }
         catch (TimeoutException)
         {
