@@ -94,6 +94,18 @@ public sealed class ScriptedHost : HostCore
     /// <summary>How the next prompts of that kind end, and after how many frames.</summary>
     public void Script(HostPromptKind kind, HostOutcome outcome, int afterFrames = 1) => _script[kind] = (outcome, afterFrames);
 
+    /// <summary>
+    /// From now on every call of the method (with any number of arguments up to four) throws, as a host whose
+    /// implementation fails does; the message names the method.
+    /// </summary>
+    public void Throw(string method)
+    {
+        for (var arity = 0; arity <= 4; arity++)
+        {
+            SetAnswer(method, arity, _ => throw new InvalidOperationException("scripted host fault in " + method));
+        }
+    }
+
     /// <summary>Installs this host in the current runtime and listens for "ReadyExitGame".</summary>
     public ScriptedHost Install()
     {

@@ -82,6 +82,9 @@ public class StreamingCopy : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
+    /// <summary>Deletes the stored file of a listed bundle; the list still names it, as an incomplete copy would.</summary>
+    public void RemoveBundle(string bundle) => File.Delete(Listed(bundle).Path);
+
     private bool IsListed(string bundle) =>
         File.ReadAllLines(GameFolder + DesktopRules.BundleList).Any(l => l.StartsWith(bundle + "|", StringComparison.Ordinal));
 

@@ -91,6 +91,67 @@ public static class GameDefine
         }
     }
 
+    /// <summary>
+    /// Opens window <typeparamref name="T"/> (or makes it visible) in place of <paramref name="from"/>, which is hidden
+    /// and shown again when <typeparamref name="T"/> cannot open, so a window that fails never leaves an empty screen.
+    /// </summary>
+    public static void ShowUIInPlaceOf<T>(UIObject from)
+        where T : BaseUI
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        var ui = GameFrameEntry.GetModule<UIModule>();
+        var window = ui.GetUI<T>();
+        if (window is not null)
+        {
+            window.SetVisible(true);
+        }
+        else
+        {
+            window = ui.Show<T>();
+        }
+
+        if (window is null || window.IsDispose)
+        {
+            // It could not even start opening (its reason is logged): the player stays where they are.
+            return;
+        }
+
+        from.SetVisible(false);
+        if (!window.IsLoadedOrDisposed)
+        {
+            window.OpenFailed += _ =>
+            {
+                if (!from.IsDispose)
+                {
+                    from.SetVisible(true);
+                }
+            };
+        }
+    }
+
+    /// <summary>
+    /// Opens window <typeparamref name="T"/>; <paramref name="otherwise"/> runs instead when its opening fails at once
+    /// or is given up (its reason is logged by the window), so the player is never left waiting for a
+    /// window that will not come.
+    /// </summary>
+    public static T? ShowUIOr<T>(Action otherwise)
+        where T : BaseUI
+    {
+        ArgumentNullException.ThrowIfNull(otherwise);
+        // No window at all means the manager has no root to open any on (logged there): no other window could help.
+        var window = GameFrameEntry.GetModule<UIModule>().Show<T>();
+        if (window is { IsDispose: true })
+        {
+            otherwise();
+        }
+        else if (window is { IsLoadedOrDisposed: false })
+        {
+            window.OpenFailed += _ => otherwise();
+        }
+
+        return window;
+    }
+
     internal static void ResetForTests()
     {
         playerModule = GamePlayMode.Func;

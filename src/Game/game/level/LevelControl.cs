@@ -50,6 +50,18 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
     /// <summary>The error line of a play mode that has no object or cannot load.</summary>
     public const string ModeFailedLine = "游戏模式 {0} 加载失败";
 
+    /// <summary>Seconds (unscaled) the menu waits at start for the first sample set before it opens without it.</summary>
+    public const float SampleLoadTimeout = 10f;
+
+    /// <summary>The error line of a sample set the menu stopped waiting for: set id and seconds.</summary>
+    public const string SampleTimeoutLine = "音源id: {0} 的音频未能在 {1} 秒内加载完成，菜单先行打开";
+
+    /// <summary>Seconds (unscaled) a selected level may take to load before the load is given up.</summary>
+    public const float LevelLoadTimeout = 20f;
+
+    /// <summary>The error line of a level load given up: level id and seconds.</summary>
+    public const string LoadTimeoutLine = "关卡id: {0} 未能在 {1} 秒内加载完成";
+
     private readonly Dictionary<int, Waiters<LevelMusicConfig>> _musicLoads = new();
     private Func<bool>? _musicHeldQuery;
 
@@ -104,12 +116,35 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
         next.PlayMode = mode;
         PlayModeInstance = next;
         next.InitGameMode(levelId);
+        if (!next.IsEnded)
+        {
+            // A load that never ends (a stalled disk, a callback that never comes) would leave the cover up for good.
+            UpdateManager.Instance.StartRoutine(LoadDeadline(next));
+        }
         // A load that backed out at once has ended its mode report already.
         if (!next.IsEnded)
         {
             ReportManager.Instance?.StartGameModel(GameDefine.GetGamePlayModeName(mode));
         }
     }
+
+    private IEnumerator LoadDeadline(PlayModeBase mode)
+    {
+        var deadline = Time.UnscaledTime + LevelLoadTimeout;
+        while (IsLoading(mode) && Time.UnscaledTime < deadline)
+        {
+            yield return null;
+        }
+
+        if (IsLoading(mode))
+        {
+            mode.FailLoad(string.Format(CultureInfo.InvariantCulture, LoadTimeoutLine, LevelId, LevelLoadTimeout));
+        }
+    }
+
+    // Still loading: the level in hand is not ready and the cover its selection put up is still there.
+    private bool IsLoading(PlayModeBase mode) =>
+        mode.IsCurrent && !IsSceneLoadOver && GameFrameEntry.GetModule<UIModule>().GetUI<LoadingUI>() is { IsVisible: true, IsDispose: false };
 
     /// <summary>Starts the loaded level.</summary>
     public void LevelStart()
@@ -309,7 +344,30 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
             yield break;
         }
 
-        AudioControl.I.InitAudio(first.id, LoadLevelResource);
+        // A host that never reports its samples loaded must not keep the menu from opening: past the deadline it
+        // opens without them (the tones stay silent until they come).
+        var menuLoading = false;
+        void OpenMenu()
+        {
+            if (!menuLoading)
+            {
+                menuLoading = true;
+                LoadLevelResource();
+            }
+        }
+
+        AudioControl.I.InitAudio(first.id, OpenMenu);
+        var deadline = Time.UnscaledTime + SampleLoadTimeout;
+        while (!menuLoading && Time.UnscaledTime < deadline)
+        {
+            yield return null;
+        }
+
+        if (!menuLoading)
+        {
+            CLog.Error(string.Format(CultureInfo.InvariantCulture, SampleTimeoutLine, first.id, SampleLoadTimeout));
+            OpenMenu();
+        }
     }
 
     public void LoadLevelResource()
@@ -333,9 +391,34 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
         // The home window opens whatever the atlas load gave: a missing atlas has its error line and blank sprites.
         ResLoadHelper.LoadAsset(PublicBGAtlas, _ =>
         {
-            GameFrameEntry.GetModule<UIModule>().Show<HomeUI>();
+            GameDefine.ShowUIOr<HomeUI>(OpenSongListInsteadOfHome);
             AudioControl.I.BG_PlayMsuic();
         }, null);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> when the level of <paramref name="mode"/> is still the one selected: a window of
+    /// a level that could not open acts for it only while that level lasts.
+    /// </summary>
+    internal static Action WhileLevelLasts(PlayModeBase? mode, Action action) => () =>
+    {
+        if (ReferenceEquals(I.PlayModeInstance, mode))
+        {
+            action();
+        }
+    };
+
+    // Without its home window the game still has its song list to play from (the cover is lifted here, as the home
+    // window would); with neither there is nothing to show and the program ends through its normal exit.
+    private static void OpenSongListInsteadOfHome()
+    {
+        GameDefine.PlayModule = GamePlayMode.LevelPlay;
+        GameDefine.ShowUI<LoadingUI>(false);
+        GameDefine.ShowUIOr<ChapterUI>(() =>
+        {
+            CLog.Error("没有可显示的窗口，游戏结束");
+            Application.Quit();
+        });
     }
 
     public void OnInit()

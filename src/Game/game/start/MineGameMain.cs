@@ -211,13 +211,18 @@ public sealed class MineGameMain : Behaviour
         Tonefall.Engine.Log.Info("ConfigLoadOver");
         var store = ConfigMgr.Instance;
         var firstRead = !store.IsInitialize;
+        var noBundle = firstRead && (info is null || !info.mainObject && info.assetBundle is null);
         store.SetConfigABRes(info);
-        store.Initialize();
+        if (!noBundle)
+        {
+            // Without the bundle every table would log a line of its own for the one fault.
+            store.Initialize();
+        }
 
         // Without the bundle or the settings record every table is empty and the channel data cannot be
         // derived: the game ends through the normal exit path instead of starting on nothing.
         string? missing = null;
-        if (firstRead && (info is null || !info.mainObject && info.assetBundle is null))
+        if (noBundle)
         {
             missing = "配置包 " + ConfigBundle;
         }

@@ -305,7 +305,7 @@ public sealed class TouchControl : ControlBase<TouchControl>, IControl
         ActiveUpdate = false;
         LevelDataPlaying!.ReliveCount += 1;
         LevelControl.I.LevelPlayPause(false, false);
-        GameFrameEntry.GetModule<UIModule>().Show<ReliveUI>();
+        GameDefine.ShowUIOr<ReliveUI>(LevelControl.WhileLevelLasts(LevelControl.I.PlayModeInstance, ReliveUI.GiveUpWithoutWindow));
     }
 
     // ----- revive -----
@@ -374,7 +374,7 @@ public sealed class TouchControl : ControlBase<TouchControl>, IControl
         if (LevelHP < 1)
         {
             LevelControl.I.LevelOver(true, false);
-            GameFrameEntry.GetModule<UIModule>().Show<GameOverUI>();
+            GameDefine.ShowUIOr<GameOverUI>(LevelControl.WhileLevelLasts(LevelControl.I.PlayModeInstance, GameOverUI.BackWithoutWindow));
             return;
         }
 
@@ -417,7 +417,7 @@ public sealed class TouchControl : ControlBase<TouchControl>, IControl
         _endMode = null;
         Send(_maskArg, MainUI_ShowMask, s_false);
         LevelControl.I.LevelOver(true, true);
-        GameFrameEntry.GetModule<UIModule>().Show<SettleUI>();
+        GameDefine.ShowUIOr<SettleUI>(LevelControl.WhileLevelLasts(LevelControl.I.PlayModeInstance, SettleUI.BackWithoutWindow));
     }
 
     private static int LastKey(Dictionary<int, KeyValuePair<LevelMusicConfig, MusicPlayConfig>>? pairs)

@@ -213,9 +213,8 @@ public sealed class HomeUI : BaseUI
     private void btnMode_LevelPlay_Click()
     {
         GameDefine.PlayModule = GamePlayMode.LevelPlay;
-        GameDefine.ShowUI<ChapterUI>(true);
         AudioControl.I.PlayUISound(AudioDefine.click, AudioCompositeType.Parallel);
-        SetVisible(false);
+        GameDefine.ShowUIInPlaceOf<ChapterUI>(this);
     }
 
     private void btnMode_FreePianoPlay_Click() => StartWithoutSongList(GamePlayMode.FreePianoPlay);

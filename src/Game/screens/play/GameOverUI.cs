@@ -102,6 +102,9 @@ public sealed class GameOverUI : BaseUI
         CloseSelf();
     }
 
+    /// <summary>Back to the song list as the back button does, when this window cannot open.</summary>
+    internal static void BackWithoutWindow() => GameDefine.ShowUI<ChapterUI>(true);
+
     private void btnRestart_Click()
     {
         AudioControl.I.PlayUISound(AudioDefine.click, AudioCompositeType.Parallel);

@@ -373,15 +373,19 @@ public sealed class MainUI : BaseUI
         }
 
         LevelControl.I.LevelPlayPause(false, false);
-        GameFrameEntry.GetModule<UIModule>().Show<PauseUI>();
+        ShowPauseWindow();
     }
 
     private void Pause()
     {
         AudioControl.I.PlayUISound(AudioDefine.click, AudioCompositeType.Parallel);
         LevelControl.I.LevelPlayPause(false, false);
-        GameFrameEntry.GetModule<UIModule>().Show<PauseUI>();
+        ShowPauseWindow();
     }
+
+    // Without its window a pause could never be ended: the level plays on instead, as the window's start button does.
+    private static void ShowPauseWindow() =>
+        GameDefine.ShowUIOr<PauseUI>(LevelControl.WhileLevelLasts(LevelControl.I.PlayModeInstance, () => LevelControl.I.LevelPlayPause(true, false)));
 
     /// <summary>One button per kind of item taken into the level, its count the sum over that kind's products.</summary>
     public void MainUI_InitLevelItem()

@@ -247,9 +247,15 @@ public sealed class ReliveUI : BaseUI
     public void GameOver()
     {
         Click();
-        LevelControl.I.LevelOver(true, false);
-        GameFrameEntry.GetModule<UIModule>().Show<GameOverUI>();
+        GiveUpWithoutWindow();
         CloseSelf();
+    }
+
+    /// <summary>The level given up, as the give-up button does; also when this window cannot open.</summary>
+    internal static void GiveUpWithoutWindow()
+    {
+        LevelControl.I.LevelOver(true, false);
+        GameDefine.ShowUIOr<GameOverUI>(LevelControl.WhileLevelLasts(LevelControl.I.PlayModeInstance, GameOverUI.BackWithoutWindow));
     }
 
     protected override void CloseBefore()

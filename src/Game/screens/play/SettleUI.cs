@@ -299,6 +299,13 @@ public sealed class SettleUI : BaseUI
         CloseSelf();
     }
 
+    /// <summary>Out of the level to the song list as the back button does, when this window cannot open.</summary>
+    internal static void BackWithoutWindow()
+    {
+        LevelControl.I.LevelOver(false, true);
+        GameDefine.ShowUI<ChapterUI>(true);
+    }
+
     private static void btnHelp_Click()
     {
         Click();

@@ -16,6 +16,9 @@ public abstract class BaseUI : UIObject
     /// <summary>The sorting layer of full-screen windows.</summary>
     public const string WindowSortingLayer = "UIWindow";
 
+    /// <summary>Seconds (unscaled) a template may take to arrive before the opening is given up.</summary>
+    public const float OpenTimeout = 10f;
+
     public EUINode UINode = EUINode.UIWindow;
     protected List<object?>? _args;
     public EUIAnim OpenAnim = EUIAnim.None;
@@ -29,6 +32,13 @@ public abstract class BaseUI : UIObject
 
     /// <summary>Run by <see cref="CloseSelf"/> before the window closes.</summary>
     public Action? CloseAction;
+
+    /// <summary>
+    /// Raised once when the opening is given up (the template did not load, could not be bound or did not arrive in
+    /// time), after the window has logged why and is disposed: whoever put its own window away for this one brings it
+    /// back, so the player is never left on an empty screen.
+    /// </summary>
+    public event Action<BaseUI>? OpenFailed;
 
     /// <summary>The game mode current when the last opening was reported.</summary>
     public string openModel = "None";
@@ -54,6 +64,25 @@ public abstract class BaseUI : UIObject
         _args = args is null ? new List<object?>() : new List<object?>(args);
         showLoading();
         Module.LoadUI(UIPath, UINode.ToString(), OnUILoaded, OnTemplateMissing);
+        if (!IsLoadedOrDisposed)
+        {
+            // A load that never ends would leave the mask up and the caller waiting for good.
+            UpdateManager.Instance.StartRoutine(OpenDeadline());
+        }
+    }
+
+    private IEnumerator OpenDeadline()
+    {
+        var deadline = Time.UnscaledTime + OpenTimeout;
+        while (!IsLoadedOrDisposed && !_closing && Time.UnscaledTime < deadline)
+        {
+            yield return null;
+        }
+
+        if (!IsLoadedOrDisposed && !_closing)
+        {
+            Abandon(string.Format(System.Globalization.CultureInfo.InvariantCulture, "模板[UI/{0}] did not load within {1} s", UIPath, OpenTimeout), null);
+        }
     }
 
     /// <summary>The first argument that is a <typeparamref name="T"/>, or the default.</summary>
@@ -147,6 +176,17 @@ public abstract class BaseUI : UIObject
         try
         {
             Dispose();
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex.Message + "\n" + ex.StackTrace);
+        }
+
+        var failed = OpenFailed;
+        OpenFailed = null;
+        try
+        {
+            failed?.Invoke(this);
         }
         catch (Exception ex)
         {
