@@ -165,6 +165,22 @@ public sealed class PauseReviveFailureTests : PlayWindowTestBase
     }
 
     [Fact]
+    public void a_player_who_cannot_pay_the_gold_can_tap_the_video_offer_and_is_revived_once_it_is_watched()
+    {
+        RunOutOfHealth();
+        SetGold(0);
+        MsgDispatcher.SendMessage(GlobalEventType.UI_RefreshPlayerCurrency);
+        Frames(30);
+
+        // The offer's button itself, not only its frame: a record the button leaves to an owner that never asks
+        // would keep it hidden for good.
+        Assert.True(Active("ReliveUI/btnADRelive"));
+        Click("ReliveUI/btnADRelive");
+        RunUntil(() => UI.GetUI<ReliveUI>() is null, 600, "the revive window to close after the video");
+        Assert.Equal(ConfigMgr.Instance.settingConfig!.AllMusic_HP, TouchControl.I.LevelHP);
+    }
+
+    [Fact]
     public void a_video_closed_before_its_end_revives_nobody_and_one_watched_to_the_end_revives()
     {
         var revive = RunOutOfHealth();
