@@ -181,6 +181,22 @@ public sealed class PauseReviveFailureTests : PlayWindowTestBase
     }
 
     [Fact]
+    public void a_revive_video_the_host_never_answers_leaves_the_give_up_button_to_the_player()
+    {
+        Host.Script(Tonefall.Host.HostPromptKind.RewardedVideo, Tonefall.Host.HostOutcome.Unanswered);
+        RunOutOfHealth();
+        SetGold(0);
+        MsgDispatcher.SendMessage(GlobalEventType.UI_RefreshPlayerCurrency);
+        Frames(30);
+        Click("ReliveUI/btnADRelive");
+        RunUntil(() => Host.Prompts.Any(p => p.Kind == Tonefall.Host.HostPromptKind.RewardedVideo), 300, "the video to be asked for");
+
+        Seconds(3.5f);
+        Click("ReliveUI/btnForgive");
+        WaitForWindow(nameof(GameOverUI));
+    }
+
+    [Fact]
     public void a_video_closed_before_its_end_revives_nobody_and_one_watched_to_the_end_revives()
     {
         var revive = RunOutOfHealth();
