@@ -177,6 +177,7 @@ public sealed class PauseReviveFailureTests : PlayWindowTestBase
         Assert.True(Active("ReliveUI/btnADRelive"));
         Click("ReliveUI/btnADRelive");
         RunUntil(() => UI.GetUI<ReliveUI>() is null, 600, "the revive window to close after the video");
+        Assert.Contains(Host.Prompts, p => p.Kind == Tonefall.Host.HostPromptKind.RewardedVideo);
         Assert.Equal(ConfigMgr.Instance.settingConfig!.AllMusic_HP, TouchControl.I.LevelHP);
     }
 
