@@ -271,7 +271,7 @@ public sealed class SoakDriver
     /// </summary>
     private void SelectedLevel(int levelId, GamePlayMode playMode, bool fail = false)
     {
-        UI.GetUI<HomeUI>()!.SetVisible(false);
+        _game.LeaveHome();
         GameDefine.PlayModule = playMode;
         Level.SelectLevel(levelId);
         var mode = Level.PlayModeInstance!;
@@ -319,7 +319,7 @@ public sealed class SoakDriver
     /// <summary>The learning level played through its operation rows and ended as its guide ends it, then home.</summary>
     private void LearningLevelPlayed()
     {
-        UI.GetUI<HomeUI>()!.SetVisible(false);
+        _game.LeaveHome();
         GameDefine.PlayModule = GamePlayMode.Func;
         Level.SelectLevel(LearningLevel);
         var mode = Level.PlayModeInstance!;
