@@ -57,6 +57,10 @@ public sealed class RoadFaultTests(ITestOutputHelper output)
         {
             Content = c => c.RemoveBundle(Template("UI/MainMenu/LoadingUI")),
         },
+        new(RoadStep.Boot, "the UI root's bundle missing", RoadEnd.Exit, "UI/UIRoot did not load")
+        {
+            Content = c => c.RemoveBundle(Template("UI/UIRoot")),
+        },
         new(RoadStep.Boot, "the home window's bundle damaged", RoadEnd.SongList, "窗口[HomeUI]")
         {
             Content = c => c.BreakBundle(Template("UI/MainMenu/HomeUI")),

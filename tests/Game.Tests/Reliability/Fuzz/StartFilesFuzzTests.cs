@@ -89,13 +89,12 @@ public sealed class StartFilesFuzzTests(StartFilesContent content, ITestOutputHe
         GlobalData.MineAppName = GameHarness.ProgramGameName;
         Assert.NotNull(SceneManager.LoadScene(GameFrameworkLoad.SceneName));
         game.RunUntil(
-            () => Application.IsQuitting || (GameHarness.IsShown("HomeUI") && !GameHarness.IsShown("LoadingUI")) || StartWindowLost(),
-            1200,
+            () => Application.IsQuitting || ((GameHarness.IsShown("HomeUI") || GameHarness.IsShown("ChapterUI")) && !GameHarness.IsShown("LoadingUI")),
+            2400,
             "the home window or the normal exit, with the " + which + " file damaged");
         if (StartWindowLost())
         {
-            // A list line of a start window's bundle (or the UI root's) damaged: the template never loads. What the
-            // start does then belongs with the failures injected along the start, not with the list's reading.
+            // A start window's template did not load: the start goes on without it, as far as the song list.
             return FuzzOutcome.Refused;
         }
 
