@@ -138,10 +138,9 @@ public static class GameDefine
         where T : BaseUI
     {
         ArgumentNullException.ThrowIfNull(otherwise);
-        // No window at all means the manager has no root to open any on (logged there): the fallback still runs, so a
-        // start without windows ends through the normal exit instead of standing on an empty screen.
+        // No window at all means the manager has no root to open any on (logged there): no other window could help.
         var window = GameFrameEntry.GetModule<UIModule>().Show<T>();
-        if (window is null or { IsDispose: true })
+        if (window is { IsDispose: true })
         {
             otherwise();
         }

@@ -391,6 +391,14 @@ public sealed class LevelControl : ControlBase<LevelControl>, IControl
         // The home window opens whatever the atlas load gave: a missing atlas has its error line and blank sprites.
         ResLoadHelper.LoadAsset(PublicBGAtlas, _ =>
         {
+            if (!GameFrameEntry.GetModule<UIModule>().IsRootReady)
+            {
+                // The UI root did not load (logged there): no window can ever open, so nothing can be shown.
+                CLog.Error("没有可显示的窗口，游戏结束");
+                Application.Quit();
+                return;
+            }
+
             GameDefine.ShowUIOr<HomeUI>(OpenSongListInsteadOfHome);
             AudioControl.I.BG_PlayMsuic();
         }, null);
