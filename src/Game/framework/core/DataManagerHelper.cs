@@ -66,6 +66,11 @@ public static class DataManagerHelper
             if (bytes is not null)
             {
                 text = StrictUtf8.GetString(XXTEAHelper.Decrypt(bytes, GameConst.encryptKey));
+                if (text.Length == 0 && bytes.Length > 0)
+                {
+                    // An empty text is saved as an empty file: bytes that decipher to nothing are damage.
+                    throw new InvalidDataException("the file's " + bytes.Length + " bytes decipher to no text");
+                }
             }
 
             CLog.LogCode("Login:读取本地数据文件=savePath:[" + path + "]  str[" + text + "]");

@@ -238,6 +238,8 @@ public sealed class DataManagerPoolTests : FrameworkTestBase
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
         { "undecipherable", Enumerable.Range(0, 13).Select(i => (byte)(i * 31 + 5)).ToArray() },
+        // Deciphers to an empty text, which no save of ours writes (an empty text is an empty file).
+        { "one byte", new byte[] { 0 } },
         { "not a model", XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("Gold=5"), "velQun") },
         { "not UTF-8", XXTEAHelper.Encrypt(new byte[] { 0xFF, 0xFE, 0x80 }, "velQun") },
         { "wrong member kind", XXTEAHelper.Encrypt(Encoding.UTF8.GetBytes("{\"Gold\":1.5}"), "velQun") },
