@@ -229,22 +229,7 @@ public sealed class GetCurrencyUI : BaseUI
     }
 
     private void GetCurrencyUI_RefreshPlayerCurrency(object?[]? args)
-    {
-        if (playerMgr is null)
-        {
-            return;
-        }
-
-        if (_textGold)
-        {
-            _textGold!.Text = playerMgr.PlayerGold.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (_textStone)
-        {
-            _textStone!.Text = playerMgr.PlayerStone.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+        => CurrencyTexts.Show(playerMgr, _textGold, _textStone);
 
     private void GetCurrencyUI_RefreshStoneAdLimit(object?[]? args)
     {

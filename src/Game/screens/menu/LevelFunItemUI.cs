@@ -115,22 +115,7 @@ public sealed class LevelFunItemUI : BaseUI
     private void btnGoStone_Click() => PlayerControl.I.ShowStoreType(StoreType.StoneStore);
 
     public void LevelFunItemUI_RefreshPlayerCurrency()
-    {
-        if (playerMgr is null)
-        {
-            return;
-        }
-
-        if (_textGold)
-        {
-            _textGold!.Text = playerMgr.PlayerGold.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (_textStone)
-        {
-            _textStone!.Text = playerMgr.PlayerStone.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+        => CurrencyTexts.Show(playerMgr, _textGold, _textStone);
 
     private void InitFunItems()
     {

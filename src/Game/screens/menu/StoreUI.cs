@@ -186,22 +186,7 @@ public sealed class StoreUI : BaseUI
     private void btnReBuy_Click() => IapControl.I.RequestRestore();
 
     private void StoneUI_RefreshPlayerInfo(object?[]? args)
-    {
-        if (playerMgr is null)
-        {
-            return;
-        }
-
-        if (_textGold)
-        {
-            _textGold!.Text = playerMgr.PlayerGold.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (_textStone)
-        {
-            _textStone!.Text = playerMgr.PlayerStone.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+        => CurrencyTexts.Show(playerMgr, _textGold, _textStone);
 
     public override void Dispose()
     {
