@@ -7,7 +7,8 @@ namespace Tonefall.SmokeCheck;
 /// Checks a smoke-run screenshot: it exists, is not blank, and optional probes hold.
 /// A probe is "x,y=RRGGBB~tol" (pixel near a colour), "x,y!=RRGGBB~tol" (pixel not near it) or
 /// "x0,y0:x1,y1=RRGGBB~tol" (some pixel of the rectangle near the colour, for things that move, such as falling
-/// blocks); x and y are fractions of the width and height from the top-left corner.
+/// blocks); x and y are fractions of the width and height from the top-left corner. The colour may be a list,
+/// "RRGGBB|RRGGBB", for a thing drawn in one of several colours: the nearest of them counts.
 /// </summary>
 public static class Program
 {
@@ -72,7 +73,7 @@ public static class Program
         var negate = probe.Contains("!=", StringComparison.Ordinal);
         var parts = probe.Split(negate ? "!=" : "=");
         var colourAndTol = parts[1].Split('~');
-        var want = Convert.ToInt32(colourAndTol[0], 16);
+        var want = colourAndTol[0].Split('|').Select(c => Convert.ToInt32(c, 16)).ToArray();
         var tol = colourAndTol.Length > 1 ? int.Parse(colourAndTol[1], CultureInfo.InvariantCulture) : 40;
         var corners = parts[0].Split(':');
         if (corners.Length == 2)
@@ -114,6 +115,17 @@ public static class Program
         var fx = double.Parse(xy[0], CultureInfo.InvariantCulture);
         var fy = double.Parse(xy[1], CultureInfo.InvariantCulture);
         return (Math.Clamp((int)(fx * img.Width), 0, img.Width - 1), Math.Clamp((int)(fy * img.Height), 0, img.Height - 1));
+    }
+
+    private static int Distance(ImageResult img, int x, int y, int[] wanted)
+    {
+        var best = int.MaxValue;
+        foreach (var want in wanted)
+        {
+            best = Math.Min(best, Distance(img, x, y, want));
+        }
+
+        return best;
     }
 
     private static int Distance(ImageResult img, int x, int y, int want)
