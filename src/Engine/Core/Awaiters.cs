@@ -13,10 +13,10 @@ public static class Awaiters
     public static FrameAwaitable NextFrame() => new(WaitKind.NextFrame, 0, null, false, null);
 
     public static FrameAwaitable Seconds(float seconds) =>
-        new(WaitKind.ScaledTime, Time.TimeSinceStart + seconds, null, false, null);
+        new(WaitKind.ScaledTime, Time.TimeSinceStartAsDouble + seconds, null, false, null);
 
     public static FrameAwaitable SecondsRealtime(float seconds) =>
-        new(WaitKind.RealTime, Time.RealtimeSinceStartup + seconds, null, false, null);
+        new(WaitKind.RealTime, Time.RealtimeSinceStartupAsDouble + seconds, null, false, null);
 
     public static FrameAwaitable EndOfFrame() => new(WaitKind.EndOfFrame, 0, null, false, null);
 

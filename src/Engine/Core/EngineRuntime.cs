@@ -13,7 +13,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<Behaviour> _allBehaviours = new();
     private readonly List<Behaviour> _pendingStart = new();
-    private readonly List<(EngineObject Target, float DueTime)> _delayedDestroys = new();
+    private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = new();
     private readonly List<EngineObject> _pendingDestroys = new();
     private readonly List<Component> _batchCreated = new();
     private readonly SynchronizationContext? _previousContext;
@@ -392,7 +392,7 @@ public sealed class EngineRuntime : IDisposable
     {
         if (delay > 0)
         {
-            _delayedDestroys.Add((obj, Time.TimeSinceStart + delay));
+            _delayedDestroys.Add((obj, Time.TimeSinceStartAsDouble + delay));
         }
         else if (!_pendingDestroys.Contains(obj))
         {
@@ -405,7 +405,7 @@ public sealed class EngineRuntime : IDisposable
     {
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].DueTime <= Time.TimeSinceStart)
+            if (_delayedDestroys[i].DueTime <= Time.TimeSinceStartAsDouble)
             {
                 var target = _delayedDestroys[i].Target;
                 _delayedDestroys.RemoveAt(i);

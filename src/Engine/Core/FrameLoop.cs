@@ -70,8 +70,7 @@ public sealed class FrameLoop
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaledDelta;
         Time.DeltaTime = scaled;
-        Time.UnscaledTime += unscaledDelta;
-        Time.TimeSinceStart += scaled;
+        Time.AddFrame(unscaledDelta, scaled);
 
         // Awaits inside the frame must come back to this loop, whatever context the caller's thread had.
         var callerContext = SynchronizationContext.Current;
@@ -131,7 +130,7 @@ public sealed class FrameLoop
         {
             _fixedAccumulator -= step;
             steps++;
-            Time.FixedTime += step;
+            Time.AddFixedStep(step);
             Time.InFixedStep = true;
             try
             {

@@ -113,9 +113,9 @@ internal sealed class RoutineScheduler
             case WaitKind.NextFrame:
                 return true;
             case WaitKind.ScaledTime:
-                return Time.TimeSinceStart >= r.Due;
+                return Time.TimeSinceStartAsDouble >= r.Due;
             case WaitKind.RealTime:
-                return Time.RealtimeSinceStartup >= r.Due;
+                return Time.RealtimeSinceStartupAsDouble >= r.Due;
             case WaitKind.Condition:
                 try
                 {
@@ -191,10 +191,10 @@ internal sealed class RoutineScheduler
                 Park(r, WaitKind.NextFrame, 0, null, false, null);
                 break;
             case WaitForSeconds s:
-                Park(r, WaitKind.ScaledTime, Time.TimeSinceStart + s.Seconds, null, false, null);
+                Park(r, WaitKind.ScaledTime, Time.TimeSinceStartAsDouble + s.Seconds, null, false, null);
                 break;
             case WaitForSecondsRealtime s:
-                Park(r, WaitKind.RealTime, Time.RealtimeSinceStartup + s.Seconds, null, false, null);
+                Park(r, WaitKind.RealTime, Time.RealtimeSinceStartupAsDouble + s.Seconds, null, false, null);
                 break;
             case WaitForEndOfFrame:
                 Park(r, WaitKind.EndOfFrame, 0, null, false, null);
