@@ -10,34 +10,19 @@ using LangKey = GameFramework.GameConst.GameFrameWorkLang.GameFrameWorkLangKey;
 namespace Tonefall.Tests.Login;
 
 /// <summary>The login procedure on the scripted host, with the framework's dialog and mask.</summary>
-public sealed class LoginProcedureTests : PurchaseTestBase
+public sealed class LoginProcedureTests : LoginTestBase
 {
     private const string Secret = "hunter2-secret";
 
-    private readonly string _base = Directory.CreateTempSubdirectory("tf-login-").FullName;
     private int _state;
     private string? _userInfo;
 
     public LoginProcedureTests(WindowContent content)
-        : base(content)
+        : base(content, "tf-login-")
     {
-        GamePath.UseBaseFolder(_base);
-        UserDataPrefs.ResetForTests();
-        UserDataPrefs.OnInit();
-        GlobalData.LoginUserID = "";
-        GamePath.Instance.FindMineGamePath();
         Host.SetAnswer("loginServerStateStatic", 0, _ => HostValue.Int(_state));
         Host.SetAnswer("loginGetCurrentUserInfo", 0, _ => HostValue.Text(_userInfo));
         Host.SetAnswer("loginAppServerStatic", 0, HostValue.None);
-    }
-
-    protected override void BeforeShutdown()
-    {
-        base.BeforeShutdown();
-        GlobalData.LoginUserID = "";
-        UserDataPrefs.ResetForTests();
-        GamePath.ResetInstance();
-        Directory.Delete(_base, true);
     }
 
     private TestLogin Init(bool frameworkWait = true)

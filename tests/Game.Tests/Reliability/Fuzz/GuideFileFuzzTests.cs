@@ -17,20 +17,10 @@ public sealed class GuideFileFuzzTests(ITestOutputHelper output) : SavedFileFuzz
     [Fact]
     public void a_damaged_guide_file_is_read_whole_or_kept_aside_and_never_saved_over()
     {
-        Fuzzer.Run("guide-file", Inputs(Samples(), "guide-file"), input =>
-        {
-            var path = Place(Key, input);
-            var guide = new GuideManager();
-            guide.OnInit();
-            guide.OnSave();
-
-            var outcome = KeptAside(path, input) ? FuzzOutcome.Refused : FuzzOutcome.Read;
-            if (input.Length == 0)
-            {
-                // An empty file holds nothing to keep: the player starts fresh.
-                outcome = FuzzOutcome.Refused;
-            }
-            else if (outcome == FuzzOutcome.Read)
+        Fuzzer.Run(
+            "guide-file",
+            Inputs(Samples(), "guide-file"),
+            input => ReadAndSave<GuideManager>(Key, input, guide =>
             {
                 var read = Json.ToObject<GuideData>(Decipher(input) ?? "");
                 Assert.True(read is not null, "a file that is no guide record was read as one");
@@ -38,12 +28,8 @@ public sealed class GuideFileFuzzTests(ITestOutputHelper output) : SavedFileFuzz
                 {
                     Assert.Equal(module.IsOver, guide.GuideModuleDatas[module.ModuleId].IsOver);
                 }
-            }
-
-            new GuideManager().OnInit();
-            Assert.Equal(outcome == FuzzOutcome.Refused && input.Length > 0, KeptAside(path, input));
-            return outcome;
-        }, output.WriteLine);
+            }),
+            output.WriteLine);
     }
 
     private static List<string> Samples()

@@ -16,22 +16,16 @@ namespace Tonefall.Tests.Reliability.Fuzz;
 /// The host's callbacks with damaged payloads, delivered as the host delivers them, while a purchase and a login are
 /// under way: no handler lets an exception out, and whatever they left waiting is freed by the next right answer.
 /// </summary>
-public sealed class HostCallbackFuzzTests : PurchaseTestBase
+public sealed class HostCallbackFuzzTests : LoginTestBase
 {
     internal const string Order = "{order}";
 
     private readonly ITestOutputHelper _output;
-    private readonly string _base = Directory.CreateTempSubdirectory("tf-callback-fuzz-").FullName;
 
     public HostCallbackFuzzTests(WindowContent content, ITestOutputHelper output)
-        : base(content)
+        : base(content, "tf-callback-fuzz-")
     {
         _output = output;
-        GamePath.UseBaseFolder(_base);
-        UserDataPrefs.ResetForTests();
-        UserDataPrefs.OnInit();
-        GlobalData.LoginUserID = "";
-        GamePath.Instance.FindMineGamePath();
         Host.SetAnswer("loginServerStateStatic", 0, HostValue.Int(1));
         Host.SetAnswer("loginGetCurrentUserInfo", 0, HostValue.Text("{userId=u7, password=pw, type=1}"));
         Host.SetAnswer("loginAppServerStatic", 0, HostValue.None);
@@ -39,15 +33,6 @@ public sealed class HostCallbackFuzzTests : PurchaseTestBase
         // Orders stay open until a callback answers them.
         Host.Script(HostPromptKind.Purchase, HostOutcome.Unanswered);
         new SceneObject(HostAudioPlayer.LoaderObject).AddComponent<AndroidAudioLoader>();
-    }
-
-    protected override void BeforeShutdown()
-    {
-        base.BeforeShutdown();
-        GlobalData.LoginUserID = "";
-        UserDataPrefs.ResetForTests();
-        GamePath.ResetInstance();
-        Directory.Delete(_base, true);
     }
 
     // Payloads as hosts send them, by callback; "{order}" stands for the order under way.

@@ -19,29 +19,11 @@ public sealed class PlayerFileFuzzTests(ITestOutputHelper output) : SavedFileFuz
     [Fact]
     public void a_damaged_player_file_is_read_whole_or_kept_aside_and_never_saved_over()
     {
-        Fuzzer.Run("player-file", Inputs(Samples(), "player-file"), input =>
-        {
-            var path = Place(Key, input);
-            var player = new PlayerManager();
-            player.OnInit();
-            player.OnSave();
-
-            var outcome = KeptAside(path, input) ? FuzzOutcome.Refused : FuzzOutcome.Read;
-            if (input.Length == 0)
-            {
-                // An empty file holds nothing to keep: the player starts fresh.
-                outcome = FuzzOutcome.Refused;
-            }
-            else if (outcome == FuzzOutcome.Read)
-            {
-                NothingLost(Json.ToObject<Proj_Zeze.Player.PlayerData>(Decipher(input) ?? ""), player);
-            }
-
-            // The save reads at the next start, and what was kept aside stays as it was.
-            new PlayerManager().OnInit();
-            Assert.Equal(outcome == FuzzOutcome.Refused && input.Length > 0, KeptAside(path, input));
-            return outcome;
-        }, output.WriteLine);
+        Fuzzer.Run(
+            "player-file",
+            Inputs(Samples(), "player-file"),
+            input => ReadAndSave<PlayerManager>(Key, input, player => NothingLost(Json.ToObject<Proj_Zeze.Player.PlayerData>(Decipher(input) ?? ""), player)),
+            output.WriteLine);
     }
 
     [Fact]

@@ -62,6 +62,35 @@ public abstract class SavedFileFuzzBase : ConfigTestBase
     }
 
     /// <summary>
+    /// The input in place of a data manager's file, read and saved as a start does, and read again as the next start
+    /// would: Refused when it was kept aside whole (or was empty, holding nothing to keep), else Read, after
+    /// <paramref name="whenRead"/> has checked the manager against what the input holds. What was kept aside stays.
+    /// </summary>
+    protected static FuzzOutcome ReadAndSave<TManager>(string key, byte[] input, Action<TManager> whenRead)
+        where TManager : DataManagerBase, new()
+    {
+        var path = Place(key, input);
+        var manager = new TManager();
+        manager.OnInit();
+        manager.OnSave();
+
+        var outcome = KeptAside(path, input) ? FuzzOutcome.Refused : FuzzOutcome.Read;
+        if (input.Length == 0)
+        {
+            // An empty file holds nothing to keep: the player starts fresh.
+            outcome = FuzzOutcome.Refused;
+        }
+        else if (outcome == FuzzOutcome.Read)
+        {
+            whenRead(manager);
+        }
+
+        new TManager().OnInit();
+        Assert.Equal(outcome == FuzzOutcome.Refused && input.Length > 0, KeptAside(path, input));
+        return outcome;
+    }
+
+    /// <summary>
     /// After a read and a save: the input is either kept aside whole, or was read (the caller checks what it
     /// read). Whatever the game saved reads back at the next start without being kept aside.
     /// </summary>
